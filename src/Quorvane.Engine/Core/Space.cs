@@ -1,0 +1,8 @@
+namespace Quorvane.Engine.Core;
+
+/// <summary>The frame an axis is given in.</summary>
+public enum Space
+{
+    World,
+    Self,
+}

@@ -1,0 +1,1 @@
+namespace Quorvane.Game; internal static class Placeholder { }
