@@ -1,1 +1,0 @@
-namespace Quorvane.Game; internal static class Placeholder { }

@@ -1,0 +1,13 @@
+using Quorvane.Engine;
+
+namespace Quorvane.Game.Scenes;
+
+/// <summary>Every scene of the game, registered in build-index order.</summary>
+public static class SceneCatalog
+{
+    public static void RegisterAll(Runtime runtime)
+    {
+        // One line per scene builder; the build index is the registration order.
+        _ = runtime;
+    }
+}
