@@ -6,7 +6,7 @@ public sealed class RenderSettings
     public Color SkyTop = Color.FromHex("#5AA9F0");
     public Color SkyHorizon = Color.FromHex("#CFE8FF");
     /// <summary>Below the horizon (seen only where nothing is drawn).</summary>
-    public Color SkyGround = Color.FromHex("#8E9A8A");
+    public Color SkyGround = Color.FromHex("#B9CFC0");
 
     /// <summary>Hemisphere ambient: light from above and from below.</summary>
     public Color AmbientSky = Color.FromHex("#9CC4F0");
