@@ -123,7 +123,7 @@ public sealed partial class PhysicsWorld
     private void RaiseSide(Collider self, Collider other, Vector3 point, Vector3 normal, int phase)
     {
         var go = self.GameObject;
-        if (go.IsDestroyed || !go.ActiveInHierarchy || other.GameObject.IsDestroyed) return;
+        if (go.IsDestroyed || !go.ActiveInHierarchy) return;
         var contact = new Contact(other.GameObject, other, point, normal);
         CallAll(go, contact, phase);
         var owner = self.Owner;
