@@ -157,6 +157,7 @@ public sealed partial class PhysicsWorld
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
             if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
+            if (owner.Jointed(sa.RigidBody, sb.RigidBody)) return false;
             var map = owner._shapeOwner;
             if (!map.TryGetValue(sa.ShapeId, out var ca) || !map.TryGetValue(sb.ShapeId, out var cb)) return true;
             return owner.LayersCollide(ca.GameObject.Layer, cb.GameObject.Layer);
@@ -170,6 +171,7 @@ public sealed partial class PhysicsWorld
 
         public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
         {
+            if (owner.Jointed(shapeA.RigidBody, shapeB.RigidBody)) return false;
             if ((shapeA is TriangleShape || shapeB is TriangleShape)
                 && !_edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration))
                 return false;
