@@ -28,9 +28,20 @@ public sealed partial class PhysicsWorld
         public float Depth;
     }
 
-    private readonly struct KeyOrder : IComparer<TouchRecord>
+    // Insertion sort: the pairs arrive nearly in last step's order, and the framework's span sort boxes its comparer.
+    private static void SortByKey(Span<TouchRecord> items)
     {
-        public int Compare(TouchRecord x, TouchRecord y) => x.Key.CompareTo(y.Key);
+        for (int i = 1; i < items.Length; i++)
+        {
+            var item = items[i];
+            int j = i - 1;
+            while (j >= 0 && items[j].Key > item.Key)
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+            items[j + 1] = item;
+        }
     }
 
     /// <summary>Makes colliders on layers <paramref name="a"/> and <paramref name="b"/> pass through each other (or collide again).</summary>
@@ -83,7 +94,7 @@ public sealed partial class PhysicsWorld
     {
         // Sort and fold duplicates (several shape pairs of one collider pair), keeping the deepest point.
         var cur = _current.AsSpan(0, _currentCount);
-        cur.Sort(new KeyOrder());
+        SortByKey(cur);
         int w = 0;
         for (int r = 0; r < cur.Length; r++)
         {
