@@ -128,10 +128,9 @@ public sealed partial class InterfaceRenderer
 
     private void DrawClippedEllipse(Rect r, FillMethod method, int origin, float amount, Color color)
     {
-        var clip = ToRay(LinearFill(r, method, origin, amount));
-        Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+        Scissor(LinearFill(r, method, origin, amount));
         DrawEllipse(r, color);
-        Raylib.EndScissorMode();
+        EndScissor();
     }
 
     /// <summary>A pie of the rectangle or its ellipse from the origin side (0 top, 1 right, 2 bottom, 3 left).</summary>

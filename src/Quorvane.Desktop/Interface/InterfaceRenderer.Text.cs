@@ -37,11 +37,7 @@ public sealed partial class InterfaceRenderer
         var ray = ToRay(color);
 
         bool clip = text.Overflow != TextOverflow.Overflow;
-        if (clip)
-        {
-            var r = ToRay(box);
-            Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width) + 1, (int)MathF.Ceiling(r.Height) + 1);
-        }
+        if (clip) Scissor(new Rect(box.X, box.Y, box.Width + 1f, box.Height + 1f));
         if (focused && _focusedField!.HasSelectedText) DrawSelection(text, lines, box, top, k, linePx);
 
         fixed (byte* bytes = cache.Bytes)
@@ -56,7 +52,7 @@ public sealed partial class InterfaceRenderer
         }
 
         if (focused && _focusedField!.CaretVisible) DrawCaret(text, lines, box, top, k, linePx, fontPx);
-        if (clip) Raylib.EndScissorMode();
+        if (clip) EndScissor();
     }
 
     /// <summary>The line holding a character index, and the x (window pixels) of that index on it.</summary>

@@ -21,6 +21,8 @@ public sealed partial class InterfaceRenderer : IDisposable
     private readonly List<Text> _deadTexts = [];
     private readonly List<Graphic> _graphics = [];
     private InputField? _focusedField;
+    private Rect _clip;
+    private bool _hasClip;
     private int _height;
     private long _frame;
     private bool _disposed;
@@ -52,13 +54,18 @@ public sealed partial class InterfaceRenderer : IDisposable
         var selected = events.SelectedGameObject;
         _focusedField = selected?.GetComponent<InputField>() is { IsFocused: true } field ? field : null;
 
+        events.UpdateLayout();
         _graphics.Clear();
         events.CollectDrawList(_graphics);
         for (int i = 0; i < _graphics.Count; i++)
         {
+            var graphic = _graphics[i];
+            _hasClip = RectMask.GetClip(graphic, out _clip);
+            if (_hasClip && (_clip.Width <= 0f || _clip.Height <= 0f)) continue;
             try
             {
-                switch (_graphics[i])
+                if (_hasClip) Scissor(_clip);
+                switch (graphic)
                 {
                     case Image image:
                         DrawImage(image);
@@ -70,9 +77,16 @@ public sealed partial class InterfaceRenderer : IDisposable
             }
             catch (Exception e)
             {
-                runtime.Log.WriteOnce("interface-draw-" + _graphics[i].Name, $"Drawing {_graphics[i]} failed: {e.Message}");
+                runtime.Log.WriteOnce("interface-draw-" + graphic.Name, $"Drawing {graphic} failed: {e.Message}");
+            }
+            if (_hasClip)
+            {
+                Raylib.EndScissorMode();
+                _hasClip = false;
             }
         }
+        if (_hasClip) Raylib.EndScissorMode();
+        _hasClip = false;
         _graphics.Clear();
 
         if (_frame % PruneEvery == 0) Prune();
@@ -88,6 +102,22 @@ public sealed partial class InterfaceRenderer : IDisposable
         }
         for (int i = 0; i < _deadTexts.Count; i++) _texts.Remove(_deadTexts[i]);
         _deadTexts.Clear();
+    }
+
+    /// <summary>Clips drawing to a window rectangle (y up), inside the current mask's clip when there is one.</summary>
+    private void Scissor(Rect r)
+    {
+        if (_hasClip) r = RectMask.Intersect(r, _clip);
+        var ray = ToRay(r);
+        int x0 = (int)MathF.Floor(ray.X), y0 = (int)MathF.Floor(ray.Y);
+        Raylib.BeginScissorMode(x0, y0, Math.Max(0, (int)MathF.Ceiling(ray.X + ray.Width) - x0), Math.Max(0, (int)MathF.Ceiling(ray.Y + ray.Height) - y0));
+    }
+
+    /// <summary>Ends a clip begun with <see cref="Scissor"/>, going back to the mask's clip when there is one.</summary>
+    private void EndScissor()
+    {
+        if (_hasClip) Scissor(_clip);
+        else Raylib.EndScissorMode();
     }
 
     private static Color ToRay(EngineColor c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));

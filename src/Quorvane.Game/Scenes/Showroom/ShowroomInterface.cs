@@ -170,7 +170,7 @@ public static class ShowroomInterface
         var selected = InterfaceBuilder.CreateImage("On", bg, Vector2.Zero, InterfacePalette.Accent2, Sprite.Rounded);
         selected.RectTransform.Stretch();
         selected.RaycastTarget = false;
-        var text = InterfaceBuilder.CreateText("Text", bg, caption, InterfacePalette.HintSize + 4f, Vector2.Zero, bold: true);
+        var text = InterfaceBuilder.CreateText("Text", bg, caption, InterfacePalette.HintSize, Vector2.Zero, bold: true);
         text.RectTransform.Stretch();
         toggle.Graphic = selected;
         toggle.TargetGraphic = bg;
@@ -182,7 +182,7 @@ public static class ShowroomInterface
     {
         var box = Place(InterfaceBuilder.CreateImage("Vibration Toggle", card, Vector2.Zero, InterfacePalette.Raised, Sprite.Rounded), y + -8f, x + 8f, 68f, 68f);
         var toggle = box.GameObject.AddComponent<Toggle>();
-        var check = InterfaceBuilder.CreateImage("Check", box, new Vector2(68f, 68f), InterfacePalette.Success, Sprite.FromIcon(IconKind.Check));
+        var check = InterfaceBuilder.CreateImage("Check", box, new Vector2(52f, 52f), InterfacePalette.Success, Sprite.FromIcon(IconKind.Check));
         check.RaycastTarget = false;
         var state = Place(InterfaceBuilder.CreateText("Vibration State", card, on ? "ON" : "OFF", InterfacePalette.BodySize, Vector2.Zero, alignment: TextAnchor.MiddleLeft), y, x + 100f, 200f, RowHeight);
         toggle.Graphic = check;
