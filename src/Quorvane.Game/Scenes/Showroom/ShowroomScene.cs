@@ -8,15 +8,16 @@ namespace Quorvane.Game.Scenes.Showroom;
 
 /// <summary>
 /// "SampleScene 1": a small lit stage that shows what the renderer can do: every primitive, shared
-/// materials with code-drawn textures, sun, point and spot lights, the soft shadow and particles.
+/// materials with code-drawn textures, sun, point and spot lights, the soft shadow, particles and a card
+/// with every interface control.
 /// </summary>
 public static class ShowroomScene
 {
     public const string Name = "SampleScene 1";
 
     // ---- scene values ----
-    private static readonly Vector3 CameraPosition = new(0f, 3.4f, -8.6f);
-    private static readonly Vector3 CameraTarget = new(0f, 0.9f, 0.4f);
+    private static readonly Vector3 CameraPosition = new(2.6f, 3.6f, -9.4f);
+    private static readonly Vector3 CameraTarget = new(2.3f, 0.9f, 0.6f);
     private const float CameraFieldOfView = 50f;
     private static readonly Vector3 SunEuler = new(46f, 62f, 0f);
     private static readonly Color SunColor = Color.FromHex("#FFF1D6");
@@ -42,6 +43,7 @@ public static class ShowroomScene
         BuildPrimitives(runtime, m);
         BuildTrampoline(runtime, m);
         BuildParticles(runtime);
+        ShowroomInterface.Build(runtime);
     }
 
     /// <summary>The showroom's shared materials; a change to one shows on every object that uses it.</summary>
