@@ -11,7 +11,7 @@ public sealed class RenderSettings
     /// <summary>Hemisphere ambient: light from above and from below.</summary>
     public Color AmbientSky = Color.FromHex("#9CC4F0");
     public Color AmbientGround = Color.FromHex("#8A7A66");
-    public float AmbientIntensity = 0.55f;
+    public float AmbientIntensity = 0.5f;
 
     public bool Fog = true;
     public Color FogColor = Color.FromHex("#CFE8FF");

@@ -16,10 +16,10 @@ public static class ShowroomScene
     public const string Name = "SampleScene 1";
 
     // ---- scene values ----
-    private static readonly Vector3 CameraPosition = new(2.6f, 3.6f, -9.4f);
-    private static readonly Vector3 CameraTarget = new(2.3f, 0.9f, 0.6f);
+    private static readonly Vector3 CameraPosition = new(3.6f, 3.9f, -10.2f);
+    private static readonly Vector3 CameraTarget = new(3.1f, 0.9f, 0.8f);
     private const float CameraFieldOfView = 50f;
-    private static readonly Vector3 SunEuler = new(46f, 62f, 0f);
+    private static readonly Vector3 SunEuler = new(42f, -58f, 0f);
     private static readonly Color SunColor = Color.FromHex("#FFF1D6");
     private const float SunIntensity = 1.15f;
     private static readonly Color Accent = Color.FromHex("#FFB020");
