@@ -383,6 +383,16 @@ public sealed partial class PhysicsWorld
         }
         body.Friction = any ? friction : 0.6f;
         body.Restitution = restitution;
+        if (Vector3.DistanceSquared(rb.ComOffset, com) > 1e-12f)
+        {
+            // Jitter keeps joint anchors relative to the centre of mass: rebuild the joints on this body.
+            for (int i = 0; i < _joints.Count; i++)
+            {
+                var j = _joints[i];
+                if (j.BuiltBody1 == body || j.BuiltBody2 == body) RemoveConstraints(j);
+            }
+            _jointsDirty = true;
+        }
         rb.ComOffset = com;
         if (body.MotionType == MotionType.Dynamic) body.SetMassInertia(rb.Mass);
         PlaceBody(rb, bt.Position, bt.Rotation);
@@ -399,6 +409,13 @@ public sealed partial class PhysicsWorld
             if (ts == null || rb == null) continue;
             var ct = c.Transform;
             var bt = rb.Transform;
+            if (!ct.IsChildOf(bt))
+            {
+                // Re-parented away from its body: find its new owner before the next step.
+                MarkDirty(c);
+                _dirty = true;
+                continue;
+            }
             var inv = Quaternion.Inverse(bt.Rotation);
             var rel = Vector3.Transform(ct.TransformPoint(c.Center) - bt.Position, inv) - rb.ComOffset;
             var relRot = Quaternion.Normalize(inv * ct.Rotation);
@@ -471,8 +488,8 @@ public sealed partial class PhysicsWorld
                 var key = PairKey(b1, b2);
                 _jointedPairs[key] = _jointedPairs.GetValueOrDefault(key) + 1;
             }
-            j.AnchorOnBody1Local = Vector3.Transform(anchor - b1.Position.ToV(), Quaternion.Inverse(b1.Orientation.ToQ()));
-            j.AnchorOnBody2Local = Vector3.Transform(anchor - b2.Position.ToV(), Quaternion.Inverse(b2.Orientation.ToQ()));
+            // The gap is measured on the transforms, as the player sees the limbs.
+            j.AnchorOnBody1Local = j.ConnectedBody == null ? anchor : j.ConnectedBody.Transform.InverseTransformPoint(anchor);
         }
     }
 
@@ -512,10 +529,7 @@ public sealed partial class PhysicsWorld
     internal float JointGap(Joint j)
     {
         if (!j.IsBuilt) return 0f;
-        var b1 = j.BuiltBody1!;
-        var b2 = j.BuiltBody2!;
-        var a1 = b1.Position.ToV() + Vector3.Transform(j.AnchorOnBody1Local, b1.Orientation.ToQ());
-        var a2 = b2.Position.ToV() + Vector3.Transform(j.AnchorOnBody2Local, b2.Orientation.ToQ());
-        return Vector3.Distance(a1, a2);
+        var seenByConnected = j.ConnectedBody == null ? j.AnchorOnBody1Local : j.ConnectedBody.Transform.TransformPoint(j.AnchorOnBody1Local);
+        return Vector3.Distance(j.WorldAnchor, seenByConnected);
     }
 }

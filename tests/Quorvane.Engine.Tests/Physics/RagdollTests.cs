@@ -5,12 +5,24 @@ namespace Quorvane.Engine.Tests.Physics;
 
 public sealed class RagdollTests
 {
-    [Fact]
-    public void A_ragdoll_dropped_two_metres_onto_the_trampoline_and_floor_settles_with_closed_joints()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_ragdoll_dropped_two_metres_onto_the_trampoline_and_floor_settles_with_closed_joints(bool kinematicUntilCrash)
     {
         using var f = new PhysicsFixture();
         RagdollRig.Surroundings(f.Runtime);
         var bodies = RagdollRig.Build(f.Runtime, new Vector3(0f, 3f, 0f));
+        var colliders = bodies[0].GameObject.GetComponentsInChildren<Collider>();
+        if (kinematicUntilCrash)
+        {
+            // As a rider rig is during a ride: kinematic bones, colliders off; then the crash lets go.
+            foreach (var rb in bodies) rb.IsKinematic = true;
+            foreach (var c in colliders) c.Enabled = false;
+            f.Steps(10);
+            foreach (var c in colliders) c.Enabled = true;
+            foreach (var rb in bodies) rb.IsKinematic = false;
+        }
         var joints = new List<Joint>();
         foreach (var rb in bodies)
         {
