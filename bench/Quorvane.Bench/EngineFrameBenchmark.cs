@@ -14,7 +14,7 @@ public sealed class EngineFrameBenchmark : IBenchmark
     private sealed class Spinner : Component
     {
         public float Speed = 30f;
-        protected override void OnFrame() => Transform.Rotate(Vector3.UnitY, Speed * Time.DeltaTime);
+        protected internal override void OnFrame() => Transform.Rotate(Vector3.UnitY, Speed * Time.DeltaTime);
     }
 
     private sealed class Looper : Component
