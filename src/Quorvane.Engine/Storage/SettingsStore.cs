@@ -1,29 +1,156 @@
+using System.Runtime.InteropServices;
+using Quorvane.Engine.Diagnostics;
+
 namespace Quorvane.Engine.Storage;
 
 /// <summary>
-/// The persistent key-value settings store of integers, floats and texts. Reads and writes are served
-/// from memory; persistence is added behind this class.
+/// The persistent key-value settings store of integers, floats and texts. Every read and write is served
+/// from an in-memory table; changed keys are written to disk in one transaction a few times a second,
+/// at scene changes and at exit. Writing a value a key already holds costs nothing.
 /// </summary>
 public sealed class SettingsStore : IDisposable
 {
-    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    /// <summary>Real-time seconds between background flushes of changed keys.</summary>
+    public const float FlushInterval = 0.25f;
 
-    private SettingsStore() { }
+    private readonly Dictionary<string, SettingsEntry> _values = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
+    private readonly DiagnosticLog? _log;
+    private SettingsFile? _file;
+    private bool _wipe;
+    private float _lastFlush;
+
+    private SettingsStore(DiagnosticLog? log) => _log = log;
 
     /// <summary>A store that keeps its values in memory only.</summary>
-    public static SettingsStore InMemory() => new();
+    public static SettingsStore InMemory() => new(null);
 
-    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
-    public float GetFloat(string key, float defaultValue = 0f) => _values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
-    public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
-    public void SetInt(string key, int value) => _values[key] = value;
-    public void SetFloat(string key, float value) => _values[key] = value;
-    public void SetString(string key, string value) => _values[key] = value;
-    public bool HasKey(string key) => _values.ContainsKey(key);
-    public void DeleteKey(string key) => _values.Remove(key);
-    public void DeleteAll() => _values.Clear();
-    public void Save() { }
-    public void Flush() { }
-    internal void Tick(float realTime) { }
-    public void Dispose() { }
+    /// <summary>
+    /// Opens the store kept in <paramref name="dataFolder"/> (file "settings.db"). A damaged file is moved aside
+    /// and the game starts as on a first launch; an unusable folder leaves the store in memory. Both are logged.
+    /// </summary>
+    public static SettingsStore Open(string dataFolder, DiagnosticLog log)
+    {
+        var store = new SettingsStore(log);
+        store._file = SettingsFile.Open(dataFolder, log, store._values);
+        return store;
+    }
+
+    /// <summary>True while changes reach a file; false for a memory-only store.</summary>
+    public bool IsPersistent => _file != null;
+
+    /// <summary>The file the store writes, or null when it keeps values in memory only.</summary>
+    public string? FilePath => _file?.Path;
+
+    /// <summary>True while some change has not reached the file yet.</summary>
+    public bool HasUnsavedChanges => _dirty.Count > 0 || _wipe;
+
+    /// <summary>Number of keys held.</summary>
+    public int Count => _values.Count;
+
+    /// <summary>The key's integer, or <paramref name="defaultValue"/> when it is absent or holds another type.</summary>
+    public int GetInt(string key, int defaultValue = 0) =>
+        key != null && _values.TryGetValue(key, out var e) && e.Kind == SettingsKind.Int ? e.Int : defaultValue;
+
+    /// <summary>The key's float, or <paramref name="defaultValue"/> when it is absent or holds another type.</summary>
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        key != null && _values.TryGetValue(key, out var e) && e.Kind == SettingsKind.Float ? e.Float : defaultValue;
+
+    /// <summary>The key's text, or <paramref name="defaultValue"/> when it is absent or holds another type.</summary>
+    public string GetString(string key, string defaultValue = "") =>
+        key != null && _values.TryGetValue(key, out var e) && e.Kind == SettingsKind.String ? e.Text! : defaultValue;
+
+    public void SetInt(string key, int value)
+    {
+        if (!CheckKey(key)) return;
+        ref var e = ref CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out bool existed);
+        if (existed && e.Kind == SettingsKind.Int && e.Int == value) return;
+        e = SettingsEntry.OfInt(value);
+        _dirty.Add(key);
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        if (!CheckKey(key)) return;
+        ref var e = ref CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out bool existed);
+        // Compared by bits: NaN stays unchanged, and 0 and -0 are told apart as the file would.
+        if (existed && e.Kind == SettingsKind.Float && BitConverter.SingleToInt32Bits(e.Float) == BitConverter.SingleToInt32Bits(value)) return;
+        e = SettingsEntry.OfFloat(value);
+        _dirty.Add(key);
+    }
+
+    /// <summary>Stores a text; null is stored as the empty text.</summary>
+    public void SetString(string key, string value)
+    {
+        if (!CheckKey(key)) return;
+        value ??= "";
+        ref var e = ref CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out bool existed);
+        if (existed && e.Kind == SettingsKind.String && string.Equals(e.Text, value, StringComparison.Ordinal)) return;
+        e = SettingsEntry.OfString(value);
+        _dirty.Add(key);
+    }
+
+    public bool HasKey(string key) => key != null && _values.ContainsKey(key);
+
+    public void DeleteKey(string key)
+    {
+        if (key != null && _values.Remove(key)) _dirty.Add(key);
+    }
+
+    /// <summary>Removes every key; the next flush empties the file.</summary>
+    public void DeleteAll()
+    {
+        _values.Clear();
+        _dirty.Clear();
+        _wipe = true;
+    }
+
+    /// <summary>Writes pending changes now.</summary>
+    public void Save() => Flush();
+
+    /// <summary>Writes pending changes now in one transaction (called at scene changes and at exit).</summary>
+    public void Flush()
+    {
+        if (!HasUnsavedChanges) return;
+        if (_file != null)
+        {
+            try
+            {
+                _file.Write(_wipe, _dirty, _values);
+            }
+            catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
+            {
+                // The values stay in memory; retrying every tick would only repeat the failure.
+                _log?.Write($"Settings could not be saved to '{_file.Path}' ({e.Message}); settings are kept in memory for this run.");
+                _file.Dispose();
+                _file = null;
+            }
+        }
+        _dirty.Clear();
+        _wipe = false;
+    }
+
+    /// <summary>End of every frame: flushes changed keys when <see cref="FlushInterval"/> has passed since the last flush.</summary>
+    internal void Tick(float realTime)
+    {
+        if (realTime < _lastFlush) _lastFlush = realTime;
+        if (!HasUnsavedChanges || realTime - _lastFlush < FlushInterval) return;
+        _lastFlush = realTime;
+        Flush();
+    }
+
+    /// <summary>Writes pending changes and closes the file.</summary>
+    public void Dispose()
+    {
+        Flush();
+        _file?.Dispose();
+        _file = null;
+    }
+
+    private bool CheckKey(string key)
+    {
+        if (key != null) return true;
+        _log?.WriteOnce("settings:null-key", "A setting was written without a key; the write is ignored.");
+        return false;
+    }
 }
