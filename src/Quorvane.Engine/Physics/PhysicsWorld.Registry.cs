@@ -271,5 +271,4 @@ public sealed partial class PhysicsWorld
             _writeOrder.Insert(k, rb);
         }
     }
-
 }

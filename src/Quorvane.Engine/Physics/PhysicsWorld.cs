@@ -180,8 +180,13 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
     {
         var body = rb.Body!;
         // Setting the pose keeps Jitter's velocities, so a script that turns a body keeps it moving.
-        body.Position = (p + Vector3.Transform(rb.ComOffset, q)).ToJ();
-        body.Orientation = q.ToJ();
+        // Each setter also drops the body's cached contacts: set only what changed.
+        var jq = q.ToJ();
+        var jo = body.Orientation;
+        if (jo.X != jq.X || jo.Y != jq.Y || jo.Z != jq.Z || jo.W != jq.W) body.Orientation = jq;
+        var jp = (p + Vector3.Transform(rb.ComOffset, q)).ToJ();
+        var cur = body.Position;
+        if (cur.X != jp.X || cur.Y != jp.Y || cur.Z != jp.Z) body.Position = jp;
         rb.LastPosition = p;
         rb.LastRotation = q;
     }
