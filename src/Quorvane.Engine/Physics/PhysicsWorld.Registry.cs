@@ -69,6 +69,12 @@ public sealed partial class PhysicsWorld
     internal void RemoveBody(Rigidbody rb)
     {
         if (rb.World != this) return;
+        if (_disposed)
+        {
+            rb.Body = null;
+            rb.World = null;
+            return;
+        }
         var body = rb.Body!;
         rb.SetStoredVelocities(rb.IsKinematic ? rb.StoredVelocity : body.Velocity.ToV(),
             rb.IsKinematic ? rb.StoredAngularVelocityRad : body.AngularVelocity.ToV());
@@ -112,6 +118,14 @@ public sealed partial class PhysicsWorld
     internal void RemoveCollider(Collider c)
     {
         if (c.World != this) return;
+        if (_disposed)
+        {
+            c.World = null;
+            c.Owner = null;
+            c.StaticBody = null;
+            c.Shapes.Clear();
+            return;
+        }
         DetachCollider(c);
         c.QueuedDirty = false; _dirtyColliders.Remove(c);
         _colliders.Remove(c);
@@ -165,6 +179,12 @@ public sealed partial class PhysicsWorld
     internal void RemoveJoint(Joint j)
     {
         if (j.World != this) return;
+        if (_disposed)
+        {
+            j.World = null;
+            j.Constraints.Clear();
+            return;
+        }
         RemoveConstraints(j);
         _joints.Remove(j);
         j.World = null;
