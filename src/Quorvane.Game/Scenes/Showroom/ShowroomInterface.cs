@@ -30,6 +30,8 @@ public static class ShowroomInterface
     public static void Build(Runtime runtime)
     {
         var canvas = InterfaceBuilder.CreateCanvas(runtime, "Showroom Interface", sortingOrder: 10);
+        // A tall card in a landscape game: scale with the height so it fits ultra-wide windows too.
+        canvas.MatchWidthOrHeight = 1f;
 
         var card = InterfaceBuilder.CreateImage("Settings Card", canvas, new Vector2(CardWidth, CardHeight), InterfacePalette.Base, Sprite.Rounded);
         card.Shadow = true;
