@@ -1,4 +1,5 @@
 using System.Text;
+using Quorvane.Engine.Core;
 using Quorvane.Engine.Input;
 
 namespace Quorvane.Engine.UI;
@@ -10,7 +11,7 @@ namespace Quorvane.Engine.UI;
 public sealed class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandler
 {
     private readonly StringBuilder _buffer = new();
-    private string _text = "";
+    [SceneValue] private string _text = "";
     private string _textAtFocus = "";
     private int _caret;
     private int _anchor;
