@@ -13,6 +13,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _colliders = [];
     private readonly List<Collider> _staticColliders = [];
     private readonly List<Joint> _joints = [];
+    private readonly List<Collider> _childColliders = [];
     private readonly Dictionary<ulong, Collider> _shapeOwner = [];
     private readonly Dictionary<Rigidbody, List<Collider>> _owned = [];
     private readonly List<Rigidbody> _rebuildBodies = [];
@@ -245,6 +246,7 @@ public sealed partial class PhysicsWorld
 
     private void UnmapShapes(Collider c)
     {
+        c.Placed = null;
         for (int i = 0; i < c.Shapes.Count; i++) _shapeOwner.Remove(c.Shapes[i].ShapeId);
         c.Shapes.Clear();
     }
@@ -361,7 +363,16 @@ public sealed partial class PhysicsWorld
             var relRot = Quaternion.Normalize(inv * ct.Rotation);
             RigidBodyShape placed = shape;
             bool rotated = MathF.Abs(relRot.W) < 0.999999f;
-            if (rotated) placed = new TransformedShape(shape, rel.ToJ(), JitterConvert.ToMatrix(relRot));
+            if (c.GameObject != rb.GameObject)
+            {
+                // A child object may move against its body (an animated bone): keep a shape whose offset can follow.
+                var ts = new TransformedShape(shape, rel.ToJ(), JitterConvert.ToMatrix(relRot));
+                placed = ts;
+                c.Placed = ts;
+                c.PlacedLocalPosition = rel;
+                c.PlacedLocalRotation = relRot;
+            }
+            else if (rotated) placed = new TransformedShape(shape, rel.ToJ(), JitterConvert.ToMatrix(relRot));
             else if (rel.LengthSquared() > 1e-12f) placed = new TransformedShape(shape, rel.ToJ());
             body.AddShape(placed, MassInertiaUpdateMode.Preserve);
             c.Shapes.Add(placed);
@@ -377,8 +388,35 @@ public sealed partial class PhysicsWorld
         PlaceBody(rb, bt.Position, bt.Rotation);
     }
 
+    /// <summary>Moves the shapes of child colliders whose objects moved against their body since the last step.</summary>
+    private void FollowChildColliders()
+    {
+        for (int i = 0; i < _childColliders.Count; i++)
+        {
+            var c = _childColliders[i];
+            var ts = c.Placed;
+            var rb = c.Owner;
+            if (ts == null || rb == null) continue;
+            var ct = c.Transform;
+            var bt = rb.Transform;
+            var inv = Quaternion.Inverse(bt.Rotation);
+            var rel = Vector3.Transform(ct.TransformPoint(c.Center) - bt.Position, inv) - rb.ComOffset;
+            var relRot = Quaternion.Normalize(inv * ct.Rotation);
+            if (Vector3.DistanceSquared(rel, c.PlacedLocalPosition) < 1e-12f && MathF.Abs(Quaternion.Dot(relRot, c.PlacedLocalRotation)) > 0.9999999f) continue;
+            c.PlacedLocalPosition = rel;
+            c.PlacedLocalRotation = relRot;
+            ts.Translation = rel.ToJ();
+            ts.Transformation = JitterConvert.ToMatrix(relRot);
+        }
+    }
+
     private void SortWriteOrder()
     {
+        _childColliders.Clear();
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            if (_colliders[i].Placed != null) _childColliders.Add(_colliders[i]);
+        }
         _writeOrder.Clear();
         for (int i = 0; i < _bodies.Count; i++)
         {
