@@ -7,7 +7,7 @@ namespace Quorvane.Desktop.Interface;
 
 public sealed partial class InterfaceRenderer
 {
-    private const int ShadowLayers = 8;
+    private const int ShadowLayers = 6;
 
     private void DrawImage(Image image)
     {

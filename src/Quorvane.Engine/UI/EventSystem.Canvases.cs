@@ -22,8 +22,6 @@ public sealed partial class EventSystem
 
     internal void UnregisterCanvas(Canvas canvas) => _canvases.Remove(canvas);
 
-    internal void MarkCanvasOrderDirty() { }
-
     /// <summary>The canvases drawn as their own layer (roots and those overriding sorting), lowest sorting order first.</summary>
     public IReadOnlyList<Canvas> GetLayers()
     {
