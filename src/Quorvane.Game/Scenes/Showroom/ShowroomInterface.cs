@@ -38,8 +38,7 @@ public static class ShowroomInterface
         card.RectTransform.Set(new(1f, 0.5f), new(1f, 0.5f), new(1f, 0.5f), new(CardWidth, CardHeight), new(-72f, 0f));
 
         float y = -Margin;
-        var title = Place(InterfaceBuilder.CreateText("Title", card, "SETTINGS", InterfacePalette.TitleSize, Vector2.Zero, alignment: TextAnchor.MiddleLeft, bold: true), y, 0f, CardWidth - 2 * Margin - 100f, 80f);
-        _ = title;
+        Place(InterfaceBuilder.CreateText("Title", card, "SETTINGS", InterfacePalette.TitleSize, Vector2.Zero, alignment: TextAnchor.MiddleLeft, bold: true), y, 0f, CardWidth - 2 * Margin - 100f, 80f);
         var close = InterfaceBuilder.CreateButton("Close", card, "", new Vector2(80f, 80f), icon: IconKind.Close);
         var closeRect = close.GetComponent<RectTransform>()!;
         closeRect.Set(new(1f, 1f), new(1f, 1f), new(1f, 1f), new(80f, 80f), new(-Margin + 8f, y));
