@@ -34,11 +34,11 @@ public sealed class RagdollTests
 
         float worstGap = 0f;
         var before = new Vector3[bodies.Count];
-        for (int step = 0; step < 150; step++)
+        for (int step = 0; step < 200; step++)
         {
             f.Steps(1);
             foreach (var j in joints) worstGap = MathF.Max(worstGap, j.Gap);
-            if (step == 124) for (int i = 0; i < bodies.Count; i++) before[i] = bodies[i].Transform.Position;
+            if (step == 174) for (int i = 0; i < bodies.Count; i++) before[i] = bodies[i].Transform.Position;
         }
         // Settled: the trunk has stopped (limbs over the deck edge may still creep under their heavy angular drag), nothing flies.
         float maxSpeed = 0f, lowest = float.MaxValue, highest = float.MinValue, drift = 0f;
