@@ -30,17 +30,30 @@ var settings = SettingsStore.Open(dataDir, log);
 using var runtime = new Runtime(settings, log);
 SceneCatalog.RegisterAll(runtime);
 
-if (options.SmokeDir != null) return SmokeRunner.Run(runtime, options, options.SmokeDir);
-if (options.Bench) return FrameBench.Run(runtime, options);
-
-using var host = new WindowHost(runtime, options, options.Hidden);
-string? start = options.Scene;
-if (start != null && runtime.Scenes.Find(start) == null)
+try
 {
-    Console.Error.WriteLine($"quorvane: no scene named '{start}'; starting at the first scene.");
-    start = null;
+    if (options.SmokeDir != null) return SmokeRunner.Run(runtime, options, options.SmokeDir);
+    if (options.Bench) return FrameBench.Run(runtime, options);
+    return Play(runtime, options);
 }
-if (start != null) runtime.Scenes.LoadScene(start);
-else if (runtime.Scenes.Definitions.Count > 0) runtime.Scenes.LoadScene(0);
-host.Run();
-return 0;
+catch (InvalidOperationException e) when (e.Message.StartsWith("No display", StringComparison.Ordinal) || e.Message.StartsWith("The window", StringComparison.Ordinal))
+{
+    Console.Error.WriteLine("quorvane: " + e.Message);
+    log.Write(e.Message);
+    return 1;
+}
+
+static int Play(Runtime runtime, LaunchOptions options)
+{
+    using var host = new WindowHost(runtime, options, options.Hidden);
+    string? start = options.Scene;
+    if (start != null && runtime.Scenes.Find(start) == null)
+    {
+        Console.Error.WriteLine($"quorvane: no scene named '{start}'; starting at the first scene.");
+        start = null;
+    }
+    if (start != null) runtime.Scenes.LoadScene(start);
+    else if (runtime.Scenes.Definitions.Count > 0) runtime.Scenes.LoadScene(0);
+    host.Run();
+    return 0;
+}

@@ -24,6 +24,11 @@ internal sealed class WindowHost : IDisposable
     {
         _runtime = runtime;
         _options = options;
+        // Raylib carries on after the windowing library fails to start and then crashes the process.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            throw new InvalidOperationException("No display: DISPLAY and WAYLAND_DISPLAY are unset (run under a desktop session, or xvfb-run for tests).");
+        }
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync && !hidden) flags |= ConfigFlags.VSyncHint;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
