@@ -1,7 +1,7 @@
 namespace Quorvane.Engine.Rendering;
 
 /// <summary>A texture drawn by code: pixels row by row from the bottom left.</summary>
-public sealed class Texture2D
+public sealed class Texture2D : Texture
 {
     public Texture2D(int width, int height, string name = "")
     {
@@ -12,13 +12,9 @@ public sealed class Texture2D
         Pixels = new Color32[width * height];
     }
 
-    public string Name { get; set; }
-    public int Width { get; }
-    public int Height { get; }
+    public override int Width { get; }
+    public override int Height { get; }
     public Color32[] Pixels { get; }
-    public bool Repeat { get; set; } = true;
-    public bool Smooth { get; set; } = true;
-
     /// <summary>Bumped by <see cref="Apply"/> so that a renderer re-uploads the pixels.</summary>
     public int Version { get; private set; }
 

@@ -1,0 +1,48 @@
+namespace Quorvane.Engine.Rendering;
+
+public enum LightType
+{
+    /// <summary>The sun: parallel rays along the object's forward (+z).</summary>
+    Directional,
+    Point,
+    /// <summary>A cone along the object's forward (+z).</summary>
+    Spot,
+}
+
+public enum LightShadows
+{
+    None,
+    Hard,
+    Soft,
+}
+
+/// <summary>A light at its object's transform. The first enabled directional light with shadows casts the scene's shadow.</summary>
+public sealed class Light : Core.Component
+{
+    public LightType Type = LightType.Directional;
+    public Color Color = Color.White;
+    public float Intensity = 1f;
+    /// <summary>Reach of point and spot lights in metres.</summary>
+    public float Range = 10f;
+    /// <summary>Full cone angle of a spot light in degrees.</summary>
+    public float SpotAngle = 30f;
+    public LightShadows Shadows = LightShadows.None;
+    /// <summary>0 = no darkening in shadow, 1 = full.</summary>
+    public float ShadowStrength = 0.75f;
+
+    /// <summary>The sun: the first enabled directional light of the current runtime, or null.</summary>
+    public static Light? Sun => FindSun(RenderWorld.Current);
+
+    public static Light? FindSun(RenderWorld world)
+    {
+        var list = world.LightList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i].Type == LightType.Directional && list[i].IsActiveAndEnabled) return list[i];
+        }
+        return null;
+    }
+
+    protected internal override void OnEnable() => RenderWorld.Add(RenderWorld.Of(Runtime).LightList, this);
+    protected internal override void OnDisable() => RenderWorld.Of(Runtime).LightList.Remove(this);
+}
