@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorvane.Engine.Audio;
 using Quorvane.Engine.Diagnostics;
 using Quorvane.Engine.Input;
 using Quorvane.Engine.Physics;
