@@ -121,6 +121,7 @@ public sealed partial class Runtime : IDisposable
     {
         foreach (var root in Scenes.Active.Roots.ToArray()) DestroyNow(root);
         foreach (var root in Scenes.Persistent.Roots.ToArray()) DestroyNow(root);
+        (Physics as IDisposable)?.Dispose();
         Settings.Dispose();
         Log.Dispose();
         if (_current == this) _current = null;

@@ -1,0 +1,267 @@
+using System.Numerics;
+using Quorvane.Engine.Core;
+using Quorvane.Engine.Rendering;
+
+namespace Quorvane.Engine.Physics;
+
+/// <summary>
+/// A circular trampoline mat pinned on its rim: a light particle grid (centre plus rings × segments) that
+/// sags under sphere colliders and springs back. Visual only: it never pushes bodies. The mat lies in the
+/// object's local x-z plane and its particles move along local y. <see cref="Mesh"/> is updated in place.
+/// </summary>
+public sealed class TrampolineCloth : Component
+{
+    private float[] _height = [];
+    private float[] _previous = [];
+    private Vector2[] _rest = [];
+    private int _rings, _segments;
+    private float _builtRadius;
+
+    /// <summary>Mat radius in local units.</summary>
+    public float Radius { get; set; } = 1.5f;
+
+    /// <summary>Number of rings from the centre to the pinned rim (at least 2).</summary>
+    public int Rings { get; set; } = 12;
+
+    /// <summary>Particles on each ring (at least 6).</summary>
+    public int Segments { get; set; } = 32;
+
+    /// <summary>How strongly each particle is pulled to the mean of its neighbours per relaxation pass, 0..1.</summary>
+    public float Stiffness { get; set; } = 0.5f;
+
+    /// <summary>Relaxation passes per step; more makes the mat tauter.</summary>
+    public int Iterations { get; set; } = 4;
+
+    /// <summary>Fraction of the particle speed lost per step, 0..1.</summary>
+    public float Damping { get; set; } = 0.12f;
+
+    /// <summary>Largest sag in local units.</summary>
+    public float MaxSag { get; set; } = 0.6f;
+
+    /// <summary>Spheres (or two-sphere hulls) that press the mat; read and replace at run time.</summary>
+    public SphereColliderPair[] SphereColliders { get; set; } = [];
+
+    /// <summary>The mat's mesh; vertices and normals change in place every step.</summary>
+    public Mesh Mesh { get; } = new() { Name = "TrampolineCloth" };
+
+    /// <summary>Particle count (centre included).</summary>
+    public int ParticleCount => _height.Length;
+
+    /// <summary>Local y of the mat at its centre (negative while pressed).</summary>
+    public float CenterHeight => _height.Length > 0 ? _height[0] : 0f;
+
+    /// <summary>The lowest local y of the mat.</summary>
+    public float LowestHeight
+    {
+        get
+        {
+            float min = 0f;
+            for (int i = 0; i < _height.Length; i++) min = MathF.Min(min, _height[i]);
+            return min;
+        }
+    }
+
+    protected internal override void OnCreate() => Build();
+
+    protected internal override void OnPhysicsStep() => Simulate();
+
+    /// <summary>Rebuilds the grid and mesh after <see cref="Radius"/>, <see cref="Rings"/> or <see cref="Segments"/> changed.</summary>
+    public void Build()
+    {
+        _rings = Math.Clamp(Rings, 2, 256);
+        _segments = Math.Clamp(Segments, 6, 1024);
+        _builtRadius = float.IsFinite(Radius) && Radius > 0f ? Radius : 1.5f;
+        int n = 1 + _rings * _segments;
+        _height = new float[n];
+        _previous = new float[n];
+        _rest = new Vector2[n];
+        var vertices = new Vector3[n];
+        var normals = new Vector3[n];
+        var uv = new Vector2[n];
+        _rest[0] = Vector2.Zero;
+        uv[0] = new Vector2(0.5f, 0.5f);
+        for (int r = 1; r <= _rings; r++)
+        {
+            float radius = _builtRadius * r / _rings;
+            for (int s = 0; s < _segments; s++)
+            {
+                float a = MathF.Tau * s / _segments;
+                int i = Index(r, s);
+                _rest[i] = new Vector2(MathF.Sin(a) * radius, MathF.Cos(a) * radius);
+                uv[i] = new Vector2(0.5f + 0.5f * _rest[i].X / _builtRadius, 0.5f + 0.5f * _rest[i].Y / _builtRadius);
+            }
+        }
+        for (int i = 0; i < n; i++)
+        {
+            vertices[i] = new Vector3(_rest[i].X, 0f, _rest[i].Y);
+            normals[i] = Vector3.UnitY;
+        }
+
+        var tris = new List<int>(_segments * 3 * (2 * _rings - 1));
+        for (int s = 0; s < _segments; s++)
+        {
+            int s1 = (s + 1) % _segments;
+            // Counter-clockwise seen from above (+y): centre, next, this.
+            tris.Add(0); tris.Add(Index(1, s1)); tris.Add(Index(1, s));
+        }
+        for (int r = 1; r < _rings; r++)
+        {
+            for (int s = 0; s < _segments; s++)
+            {
+                int s1 = (s + 1) % _segments;
+                int a = Index(r, s), b = Index(r, s1), c = Index(r + 1, s), d = Index(r + 1, s1);
+                tris.Add(a); tris.Add(b); tris.Add(c);
+                tris.Add(b); tris.Add(d); tris.Add(c);
+            }
+        }
+        Mesh.Vertices = vertices;
+        Mesh.Normals = normals;
+        Mesh.UV = uv;
+        Mesh.Triangles = tris.ToArray();
+        Mesh.MarkChanged();
+    }
+
+    /// <summary>One cloth step: integrate, press under the spheres, relax toward the pinned rim, refresh the mesh.</summary>
+    public void Simulate()
+    {
+        if (_height.Length == 0) Build();
+        int n = _height.Length;
+        float keep = 1f - Math.Clamp(Damping, 0f, 1f);
+
+        // Verlet along local y: keep the speed of the last step, damped.
+        for (int i = 0; i < n; i++)
+        {
+            float h = _height[i];
+            float v = (h - _previous[i]) * keep;
+            _previous[i] = h;
+            _height[i] = h + v;
+        }
+
+        float k = Math.Clamp(Stiffness, 0f, 1f);
+        int passes = Math.Clamp(Iterations, 1, 32);
+        for (int pass = 0; pass < passes; pass++)
+        {
+            Relax(k);
+            Press();
+        }
+
+        float floor = -MathF.Abs(MaxSag);
+        for (int i = 0; i < n; i++)
+        {
+            if (_height[i] < floor) _height[i] = floor;
+            if (!float.IsFinite(_height[i])) { _height[i] = 0f; _previous[i] = 0f; }
+        }
+        UpdateMesh();
+    }
+
+    private int Index(int ring, int segment) => 1 + (ring - 1) * _segments + segment;
+
+    private void Relax(float k)
+    {
+        // Centre: mean of the first ring.
+        float sum = 0f;
+        for (int s = 0; s < _segments; s++) sum += _height[Index(1, s)];
+        _height[0] += k * (sum / _segments - _height[0]);
+
+        for (int r = 1; r <= _rings; r++)
+        {
+            if (r == _rings)
+            {
+                // The rim is pinned.
+                for (int s = 0; s < _segments; s++) _height[Index(r, s)] = 0f;
+                continue;
+            }
+            for (int s = 0; s < _segments; s++)
+            {
+                int i = Index(r, s);
+                float inner = r == 1 ? _height[0] : _height[Index(r - 1, s)];
+                float outer = _height[Index(r + 1, s)];
+                float left = _height[Index(r, (s + _segments - 1) % _segments)];
+                float right = _height[Index(r, (s + 1) % _segments)];
+                float mean = 0.25f * (inner + outer + left + right);
+                _height[i] += k * (mean - _height[i]);
+            }
+        }
+    }
+
+    private void Press()
+    {
+        var spheres = SphereColliders;
+        if (spheres == null || spheres.Length == 0) return;
+        for (int p = 0; p < spheres.Length; p++)
+        {
+            var pair = spheres[p];
+            var first = Usable(pair.First);
+            var second = Usable(pair.Second);
+            if (first == null && second == null) continue;
+            first ??= second;
+            second ??= first;
+            Vector3 c0 = Transform.InverseTransformPoint(first!.WorldCenter);
+            Vector3 c1 = Transform.InverseTransformPoint(second!.WorldCenter);
+            float scale = LocalScaleFactor();
+            float r0 = first.WorldRadius * scale, r1 = second.WorldRadius * scale;
+            PressHull(c0, r0, c1, r1);
+        }
+    }
+
+    private float LocalScaleFactor()
+    {
+        var s = JitterConvert.Abs(Transform.LossyScale);
+        float m = MathF.Max(s.X, MathF.Max(s.Y, s.Z));
+        return m > 1e-6f ? 1f / m : 1f;
+    }
+
+    private static SphereCollider? Usable(SphereCollider? c) =>
+        c != null && c.IsAlive && c.GameObject.ActiveInHierarchy ? c : null;
+
+    private void PressHull(Vector3 c0, float r0, Vector3 c1, float r1)
+    {
+        // Broad test in the mat plane: skip particles outside the hull's footprint.
+        float minX = MathF.Min(c0.X - r0, c1.X - r1), maxX = MathF.Max(c0.X + r0, c1.X + r1);
+        float minZ = MathF.Min(c0.Z - r0, c1.Z - r1), maxZ = MathF.Max(c0.Z + r0, c1.Z + r1);
+        if (MathF.Min(c0.Y - r0, c1.Y - r1) > 0.05f) return;
+        var seg = new Vector2(c1.X - c0.X, c1.Z - c0.Z);
+        float segLen2 = seg.LengthSquared();
+        int n = _height.Length;
+        for (int i = 0; i < n; i++)
+        {
+            var q = _rest[i];
+            if (q.X < minX || q.X > maxX || q.Y < minZ || q.Y > maxZ) continue;
+            float t = 0f;
+            if (segLen2 > 1e-10f) t = Math.Clamp(Vector2.Dot(new Vector2(q.X - c0.X, q.Y - c0.Z), seg) / segLen2, 0f, 1f);
+            float cx = c0.X + (c1.X - c0.X) * t, cy = c0.Y + (c1.Y - c0.Y) * t, cz = c0.Z + (c1.Z - c0.Z) * t;
+            float r = r0 + (r1 - r0) * t;
+            float dx = q.X - cx, dz = q.Y - cz;
+            float d2 = dx * dx + dz * dz;
+            if (d2 >= r * r) continue;
+            float bottom = cy - MathF.Sqrt(r * r - d2);
+            if (_height[i] > bottom) _height[i] = bottom;
+        }
+    }
+
+    private void UpdateMesh()
+    {
+        var vertices = Mesh.Vertices;
+        var normals = Mesh.Normals;
+        if (vertices.Length != _height.Length || normals.Length != _height.Length) return;
+        for (int i = 0; i < vertices.Length; i++) vertices[i].Y = _height[i];
+
+        // Normals from the height differences along the ring and across the rings.
+        normals[0] = Vector3.UnitY;
+        float dr = _builtRadius / _rings;
+        for (int r = 1; r <= _rings; r++)
+        {
+            for (int s = 0; s < _segments; s++)
+            {
+                int i = Index(r, s);
+                float inner = r == 1 ? _height[0] : _height[Index(r - 1, s)];
+                float outer = r == _rings ? _height[i] : _height[Index(r + 1, s)];
+                float slopeRadial = (outer - inner) / (2f * dr);
+                var radial = _rest[i] / (_builtRadius * r / _rings);
+                var n = new Vector3(-slopeRadial * radial.X, 1f, -slopeRadial * radial.Y);
+                normals[i] = Vector3.Normalize(n);
+            }
+        }
+        Mesh.MarkChanged();
+    }
+}
