@@ -24,6 +24,7 @@ public sealed partial class Runtime : IDisposable
     private readonly List<GameObject> _destroyObjects = [];
     private readonly List<Component> _destroyComponents = [];
     private readonly List<IAnimationStage> _animationStages = [];
+    private readonly List<IInputStage> _inputStages = [];
     private int _buildDepth;
     private bool _listsDirty;
 
@@ -62,13 +63,21 @@ public sealed partial class Runtime : IDisposable
     private readonly Dictionary<Type, object> _services = [];
 
     public void AddAnimationStage(IAnimationStage stage) => _animationStages.Add(stage);
+
+    /// <summary>Adds a stage that runs right after input is latched, before physics steps and per-frame call-backs (the interface's event dispatch).</summary>
+    public void AddInputStage(IInputStage stage)
+    {
+        if (!_inputStages.Contains(stage)) _inputStages.Add(stage);
+    }
+
+    public void RemoveInputStage(IInputStage stage) => _inputStages.Remove(stage);
     public void RemoveAnimationStage(IAnimationStage stage) => _animationStages.Remove(stage);
 
     /// <summary>True while a scene builder runs; creation call-backs wait until it is done.</summary>
     public bool IsBuilding => _buildDepth > 0;
 
     /// <summary>
-    /// One frame: latch input; each due physics step (physics-step call-backs, world step and contacts,
+    /// One frame: latch input; input stages (interface events); each due physics step (physics-step call-backs, world step and contacts,
     /// routines waiting for the step); per-frame call-backs; routines; delayed calls; animation;
     /// after-animation call-backs; render; end of frame (destruction, scene switch, settings flush).
     /// </summary>
@@ -77,6 +86,7 @@ public sealed partial class Runtime : IDisposable
         _current = this;
         Input.Latch();
         Time.BeginFrame(realDeltaTime);
+        for (int i = 0; i < _inputStages.Count; i++) RunInputStage(_inputStages[i]);
         RunPendingStarts();
 
         while (Time.TakePhysicsStep())
@@ -100,6 +110,18 @@ public sealed partial class Runtime : IDisposable
 
         Renderer?.Render(this);
         EndOfFrame();
+    }
+
+    private void RunInputStage(IInputStage stage)
+    {
+        try
+        {
+            stage.ProcessInput();
+        }
+        catch (Exception e)
+        {
+            Log.Write($"Input stage {stage} failed: {e}");
+        }
     }
 
     /// <summary>Runs <paramref name="build"/> with creation call-backs held until it returns, as a scene load does.</summary>

@@ -18,3 +18,9 @@ public interface IFrameRenderer
 {
     void Render(Runtime runtime);
 }
+
+/// <summary>Runs once a frame right after input is latched and before the game's per-frame call-backs.</summary>
+public interface IInputStage
+{
+    void ProcessInput();
+}

@@ -62,6 +62,10 @@ public sealed class InputState
     public int TouchCount => _touchCount;
     public Touch GetTouch(int index) => _touches[index];
 
+    /// <summary>True while the mouse stands in for touch 0 (no touch device has reported touches).</summary>
+    public bool TouchesFromMouse => _latchedFromMouse;
+    private bool _latchedFromMouse = true;
+
     /// <summary>Device acceleration in g; its x, normalised, lies in [-1, 1] as the device tilts sideways.</summary>
     public Vector3 Acceleration { get; private set; } = new(0f, -1f, 0f);
     private Vector3 _rawAcceleration = new(0f, -1f, 0f);
@@ -166,6 +170,7 @@ public sealed class InputState
         _text.AddRange(_rawText);
         _rawText.Clear();
 
+        _latchedFromMouse = _rawTouchCount < 0;
         if (_rawTouchCount >= 0)
         {
             _touchCount = _rawTouchCount;

@@ -1,0 +1,110 @@
+using System.Numerics;
+using Quorvane.Engine.Core;
+
+namespace Quorvane.Engine.UI;
+
+/// <summary>
+/// The root of an interface tree, drawn over the 3D view. It scales its children from a reference resolution to the
+/// window, blending between matching the width (0) and the height (1). Canvases draw in sorting order, lowest first.
+/// A canvas nested in another is part of its parent's tree unless it overrides sorting.
+/// </summary>
+public sealed class Canvas : Component
+{
+    private int _sortingOrder;
+
+    public Vector2 ReferenceResolution = new(1920f, 1080f);
+    /// <summary>0 matches the width, 1 the height, values between blend the two logarithmically.</summary>
+    public float MatchWidthOrHeight = 0.5f;
+    /// <summary>When false, one canvas unit is one window pixel.</summary>
+    public bool ScaleWithScreenSize = true;
+    /// <summary>A nested canvas with this set draws and takes pointers in its own sorting order.</summary>
+    public bool OverrideSorting;
+
+    internal int RegistrationIndex;
+
+    public int SortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            if (_sortingOrder == value) return;
+            _sortingOrder = value;
+            EventSystem.Find(Runtime)?.MarkCanvasOrderDirty();
+        }
+    }
+
+    /// <summary>True when no parent object carries a canvas.</summary>
+    public bool IsRootCanvas
+    {
+        get
+        {
+            for (var t = Transform.Parent; t != null; t = t.Parent)
+            {
+                if (t.GameObject.GetComponent<Canvas>() != null) return false;
+            }
+            return true;
+        }
+    }
+
+    /// <summary>A root canvas or one overriding sorting: it is drawn as its own layer.</summary>
+    public bool IsLayer => OverrideSorting || IsRootCanvas;
+
+    /// <summary>Window pixels per canvas unit.</summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            if (!IsRootCanvas) return RootCanvas.ScaleFactor;
+            var screen = Screen.For(Runtime);
+            return ComputeScaleFactor(screen.Width, screen.Height, ReferenceResolution, MatchWidthOrHeight, ScaleWithScreenSize);
+        }
+    }
+
+    /// <summary>The canvas's rectangle size in canvas units (the window size divided by the scale factor).</summary>
+    public Vector2 CanvasSize
+    {
+        get
+        {
+            if (!IsRootCanvas) return GetComponent<RectTransform>()?.Size ?? Vector2.Zero;
+            var screen = Screen.For(Runtime);
+            float k = ScaleFactor;
+            return new Vector2(screen.Width / k, screen.Height / k);
+        }
+    }
+
+    /// <summary>The outermost canvas above (or this one).</summary>
+    public Canvas RootCanvas
+    {
+        get
+        {
+            Canvas root = this;
+            for (var t = Transform.Parent; t != null; t = t.Parent)
+            {
+                var c = t.GameObject.GetComponent<Canvas>();
+                if (c != null) root = c;
+            }
+            return root;
+        }
+    }
+
+    /// <summary>The scale-with-screen-size rule: 2 to the power of a blend of the width and height ratios' logarithms.</summary>
+    public static float ComputeScaleFactor(int width, int height, Vector2 reference, float match, bool scaleWithScreen = true)
+    {
+        if (!scaleWithScreen || reference.X <= 0 || reference.Y <= 0) return 1f;
+        float lw = MathF.Log2(Math.Max(1, width) / reference.X);
+        float lh = MathF.Log2(Math.Max(1, height) / reference.Y);
+        float m = Math.Clamp(match, 0f, 1f);
+        return MathF.Pow(2f, lw + (lh - lw) * m);
+    }
+
+    protected internal override void OnCreate()
+    {
+        if (GetComponent<RectTransform>() == null) GameObject.AddComponent<RectTransform>();
+    }
+
+    protected internal override void OnEnable() => EventSystem.For(Runtime).RegisterCanvas(this);
+
+    protected internal override void OnDisable() => EventSystem.Find(Runtime)?.UnregisterCanvas(this);
+
+    protected internal override void OnDestroyed() => EventSystem.Find(Runtime)?.UnregisterCanvas(this);
+}

@@ -1,0 +1,58 @@
+using Quorvane.Engine.Core;
+
+namespace Quorvane.Engine.UI;
+
+/// <summary>Opacity, interactivity and ray-cast blocking for an element and everything under it; nested groups multiply.</summary>
+public sealed class CanvasGroup : Component
+{
+    private float _alpha = 1f;
+
+    /// <summary>Opacity 0..1 (values outside are clamped, NaN becomes 1).</summary>
+    public float Alpha
+    {
+        get => _alpha;
+        set => _alpha = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f);
+    }
+
+    public bool Interactable = true;
+    /// <summary>When false, nothing under the group is hit by the pointer, so pointers pass through to what lies behind.</summary>
+    public bool BlocksRaycasts = true;
+    /// <summary>Stops the parents' groups from affecting this one.</summary>
+    public bool IgnoreParentGroups;
+
+    /// <summary>The combined effect of the enabled groups on an object and its parents.</summary>
+    public static void Evaluate(GameObject go, out float alpha, out bool interactable, out bool blocksRaycasts)
+    {
+        alpha = 1f;
+        interactable = true;
+        blocksRaycasts = true;
+        for (var t = go.Transform; t != null; t = t.Parent)
+        {
+            var comps = t.GameObject.Components;
+            bool stop = false;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is not CanvasGroup g || !g.Enabled || !g.IsAlive) continue;
+                alpha *= g._alpha;
+                interactable &= g.Interactable;
+                blocksRaycasts &= g.BlocksRaycasts;
+                stop |= g.IgnoreParentGroups;
+            }
+            if (stop) break;
+        }
+    }
+
+    /// <summary>The combined opacity of the groups above an object (1 without groups).</summary>
+    public static float EffectiveAlpha(GameObject go)
+    {
+        Evaluate(go, out var a, out _, out _);
+        return a;
+    }
+
+    /// <summary>True unless a group above makes the object non-interactable.</summary>
+    public static bool AllowsInteraction(GameObject go)
+    {
+        Evaluate(go, out _, out var i, out _);
+        return i;
+    }
+}

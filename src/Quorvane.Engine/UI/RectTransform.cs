@@ -1,0 +1,211 @@
+using System.Numerics;
+using Quorvane.Engine.Core;
+
+namespace Quorvane.Engine.UI;
+
+/// <summary>
+/// The layout of an interface element: anchors in the parent rectangle (fractions, min and max), a pivot (fraction of
+/// the own rectangle), a size delta and an anchored position (canvas units). The object's transform supplies the local
+/// scale (x, y) and the z rotation. Rectangles are computed on demand, so any change is seen at once.
+/// </summary>
+public sealed class RectTransform : Component
+{
+    public Vector2 AnchorMin = new(0.5f, 0.5f);
+    public Vector2 AnchorMax = new(0.5f, 0.5f);
+    public Vector2 Pivot = new(0.5f, 0.5f);
+    /// <summary>Size minus the size that the anchors span, in canvas units.</summary>
+    public Vector2 SizeDelta = new(100f, 100f);
+    /// <summary>Pivot position relative to the anchors' reference point, in canvas units.</summary>
+    public Vector2 AnchoredPosition;
+
+    /// <summary>A transient scale about the rectangle's centre (hover grow, press shrink); it affects this element and its children.</summary>
+    public float FeedbackScale = 1f;
+
+    /// <summary>The nearest parent rectangle, or null for a canvas root.</summary>
+    public RectTransform? ParentRect
+    {
+        get
+        {
+            for (var t = Transform.Parent; t != null; t = t.Parent)
+            {
+                var r = t.GameObject.GetComponent<RectTransform>();
+                if (r != null) return r;
+            }
+            return null;
+        }
+    }
+
+    /// <summary>The lower-left offset of the rectangle from the lower-left anchor.</summary>
+    public Vector2 OffsetMin
+    {
+        get => AnchoredPosition - SizeDelta * Pivot;
+        set
+        {
+            var max = OffsetMax;
+            SizeDelta = max - value;
+            AnchoredPosition = value + SizeDelta * Pivot;
+        }
+    }
+
+    /// <summary>The upper-right offset of the rectangle from the upper-right anchor.</summary>
+    public Vector2 OffsetMax
+    {
+        get => AnchoredPosition + SizeDelta * (Vector2.One - Pivot);
+        set
+        {
+            var min = OffsetMin;
+            SizeDelta = value - min;
+            AnchoredPosition = min + SizeDelta * Pivot;
+        }
+    }
+
+    /// <summary>Sets anchors, pivot, size and position at once.</summary>
+    public RectTransform Set(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 sizeDelta, Vector2 anchoredPosition)
+    {
+        AnchorMin = anchorMin;
+        AnchorMax = anchorMax;
+        Pivot = pivot;
+        SizeDelta = sizeDelta;
+        AnchoredPosition = anchoredPosition;
+        return this;
+    }
+
+    /// <summary>Stretches over the whole parent with the given insets (left, bottom, right, top).</summary>
+    public RectTransform Stretch(float left = 0, float bottom = 0, float right = 0, float top = 0)
+    {
+        AnchorMin = Vector2.Zero;
+        AnchorMax = Vector2.One;
+        Pivot = new Vector2(0.5f, 0.5f);
+        OffsetMin = new Vector2(left, bottom);
+        OffsetMax = new Vector2(-right, -top);
+        return this;
+    }
+
+    /// <summary>The size of the parent rectangle in canvas units (the canvas size for a root).</summary>
+    public Vector2 ParentSize
+    {
+        get
+        {
+            var p = ParentRect;
+            if (p != null) return p.Rect.Size;
+            var canvas = GetComponent<Canvas>();
+            return canvas != null ? canvas.CanvasSize : SizeDelta;
+        }
+    }
+
+    /// <summary>The rectangle in its own space: the pivot is the origin, canvas units.</summary>
+    public Rect Rect
+    {
+        get
+        {
+            var size = Size;
+            return new Rect(-Pivot.X * size.X, -Pivot.Y * size.Y, size.X, size.Y);
+        }
+    }
+
+    /// <summary>The rectangle's size in canvas units.</summary>
+    public Vector2 Size
+    {
+        get
+        {
+            var canvas = GameObject.GetComponent<Canvas>();
+            if (canvas != null && canvas.IsRootCanvas) return canvas.CanvasSize;
+            return (AnchorMax - AnchorMin) * ParentSize + SizeDelta;
+        }
+    }
+
+    /// <summary>Sets the size along one axis, keeping the anchors.</summary>
+    public void SetSizeWithCurrentAnchors(RectAxis axis, float size)
+    {
+        var parent = ParentSize;
+        if (axis == RectAxis.Horizontal) SizeDelta.X = size - (AnchorMax.X - AnchorMin.X) * parent.X;
+        else SizeDelta.Y = size - (AnchorMax.Y - AnchorMin.Y) * parent.Y;
+    }
+
+    /// <summary>The pivot's position in the parent's own space (parent pivot at the origin).</summary>
+    public Vector2 LocalPivotPosition
+    {
+        get
+        {
+            var p = ParentRect;
+            var pr = p != null ? p.Rect : new Rect(0, 0, 0, 0);
+            var aMin = pr.Min + AnchorMin * pr.Size;
+            var aMax = pr.Min + AnchorMax * pr.Size;
+            return aMin + (aMax - aMin) * Pivot + AnchoredPosition;
+        }
+    }
+
+    /// <summary>
+    /// The mapping from own space to window pixels: pixel = origin + scale * local. Rotation is left to drawing
+    /// (<see cref="GetScreenRotation"/>); layout and ray casts use the unrotated rectangle.
+    /// </summary>
+    public void GetScreenMapping(out Vector2 origin, out Vector2 scale)
+    {
+        var parent = ParentRect;
+        if (parent == null)
+        {
+            var canvas = GameObject.GetComponent<Canvas>();
+            float k = canvas != null ? canvas.ScaleFactor : 1f;
+            var rect = Rect;
+            // A root canvas covers the window: its lower-left corner is pixel (0, 0).
+            origin = canvas != null && canvas.IsRootCanvas ? -rect.Min * k : AnchoredPosition;
+            scale = new Vector2(k);
+        }
+        else
+        {
+            parent.GetScreenMapping(out var po, out var ps);
+            origin = po + ps * LocalPivotPosition;
+            var ls = Transform.LocalScale;
+            scale = ps * new Vector2(ls.X, ls.Y);
+        }
+        if (FeedbackScale != 1f)
+        {
+            var c = Rect.Center;
+            origin += scale * c * (1f - FeedbackScale);
+            scale *= FeedbackScale;
+        }
+    }
+
+    /// <summary>The rectangle in window pixels (origin bottom left, y up).</summary>
+    public Rect GetScreenRect()
+    {
+        GetScreenMapping(out var o, out var s);
+        var r = Rect;
+        return Rect.FromCorners(o + s * r.Min, o + s * r.Max);
+    }
+
+    /// <summary>The window-pixel position of a point given in own space.</summary>
+    public Vector2 LocalToScreen(Vector2 local)
+    {
+        GetScreenMapping(out var o, out var s);
+        return o + s * local;
+    }
+
+    /// <summary>Converts a window-pixel point into own space (pivot at the origin); false when the element has no size on screen.</summary>
+    public bool ScreenToLocal(Vector2 screen, out Vector2 local)
+    {
+        GetScreenMapping(out var o, out var s);
+        if (MathF.Abs(s.X) < 1e-12f || MathF.Abs(s.Y) < 1e-12f)
+        {
+            local = Vector2.Zero;
+            return false;
+        }
+        local = (screen - o) / s;
+        return true;
+    }
+
+    /// <summary>The sum of the z rotations (degrees) of this element's transform and its parents up to the canvas.</summary>
+    public float GetScreenRotation()
+    {
+        float sum = 0f;
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            sum += t.LocalEulerAngles.Z;
+            if (t.GameObject.GetComponent<Canvas>() is { IsRootCanvas: true }) break;
+        }
+        return sum;
+    }
+
+    /// <summary>True when the window point falls inside the rectangle on screen.</summary>
+    public bool ContainsScreenPoint(Vector2 screen) => GetScreenRect().Contains(screen);
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+
+namespace Quorvane.Engine.UI;
+
+/// <summary>A text drawn in the element's rectangle in the system sans-serif font.</summary>
+public sealed class Text : Graphic
+{
+    private string _content = "";
+    private readonly List<TextLine> _lines = [];
+    private string? _layoutContent;
+    private float _layoutWidth = float.NaN, _layoutSize, _layoutSpacing;
+    private bool _layoutBold, _layoutWrap;
+    private IFontMetrics? _layoutMetrics;
+
+    /// <summary>Font size in canvas units (reference pixels).</summary>
+    public float FontSize = InterfacePalette.BodySize;
+    public bool Bold;
+    public TextAnchor Alignment = TextAnchor.MiddleLeft;
+    /// <summary>Breaks lines at the rectangle's width.</summary>
+    public bool Wrap = true;
+    public TextOverflow Overflow = TextOverflow.Overflow;
+    /// <summary>Line height multiplier.</summary>
+    public float LineSpacing = 1f;
+
+    public Text() => RaycastTarget = false;
+
+    /// <summary>The text shown; null becomes empty.</summary>
+    public string Content
+    {
+        get => _content;
+        set => _content = value ?? "";
+    }
+
+    /// <summary>The metrics of the window's font, or an estimate headless.</summary>
+    public IFontMetrics Metrics => Runtime.GetService<IFontMetrics>() ?? EstimatedFontMetrics.Instance;
+
+    /// <summary>The lines as drawn, recomputed only when the content, size or width changed.</summary>
+    public IReadOnlyList<TextLine> Lines
+    {
+        get
+        {
+            var metrics = Metrics;
+            float width = Wrap ? RectTransform.Size.X : 0f;
+            if (!ReferenceEquals(_layoutContent, _content) || _layoutWidth != width || _layoutSize != FontSize
+                || _layoutBold != Bold || _layoutWrap != Wrap || _layoutSpacing != LineSpacing || !ReferenceEquals(_layoutMetrics, metrics))
+            {
+                _lines.Clear();
+                TextLayout.BreakLines(_content, FontSize, Bold, width, metrics, _lines);
+                _layoutContent = _content;
+                _layoutWidth = width;
+                _layoutSize = FontSize;
+                _layoutBold = Bold;
+                _layoutWrap = Wrap;
+                _layoutSpacing = LineSpacing;
+                _layoutMetrics = metrics;
+            }
+            return _lines;
+        }
+    }
+
+    /// <summary>Height of one line in canvas units.</summary>
+    public float LineHeight => Metrics.LineHeight(FontSize, Bold) * LineSpacing;
+
+    /// <summary>The width of the text on one line without wrapping.</summary>
+    public float PreferredWidth
+    {
+        get
+        {
+            float w = 0f;
+            int start = 0;
+            for (int i = 0; i <= _content.Length; i++)
+            {
+                if (i < _content.Length && _content[i] != '\n') continue;
+                w = Math.Max(w, Metrics.MeasureWidth(_content.AsSpan(start, i - start), FontSize, Bold));
+                start = i + 1;
+            }
+            return w;
+        }
+    }
+
+    /// <summary>The height of all lines at the current width.</summary>
+    public float PreferredHeight => Lines.Count * LineHeight;
+
+    /// <summary>The size the text needs: its widest line and all lines' height.</summary>
+    public Vector2 PreferredSize
+    {
+        get
+        {
+            var lines = Lines;
+            float w = 0f;
+            for (int i = 0; i < lines.Count; i++) w = Math.Max(w, lines[i].Width);
+            return new Vector2(w, lines.Count * LineHeight);
+        }
+    }
+
+    /// <summary>Horizontal alignment as 0 (left), 0.5 (centre) or 1 (right).</summary>
+    public float AlignX => (int)Alignment % 3 * 0.5f;
+
+    /// <summary>Vertical alignment as 1 (top), 0.5 (middle) or 0 (bottom).</summary>
+    public float AlignY => 1f - (int)Alignment / 3 * 0.5f;
+}
