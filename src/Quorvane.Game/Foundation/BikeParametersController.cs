@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Numerics;
 using Quorvane.Engine.Core;
+using Quorvane.Engine.UI;
 
 namespace Quorvane.Game.Foundation;
 
@@ -16,9 +18,6 @@ public sealed class BikeParametersController : Component
     public bool textEdit;
 
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
-
-    /// <summary>Builds the editing rows; set by the scene once the interface exists (null leaves the panel out).</summary>
-    public Func<BikeParametersController, Parameter, IParameterRow?>? rowFactory;
 
     protected override void OnCreate()
     {
@@ -60,12 +59,38 @@ public sealed class BikeParametersController : Component
 
     private void BuildRows()
     {
-        if (rowFactory == null) return;
-        foreach (var p in Parameters)
+        if (parameterPrefab == null) return;
+        var parent = parameterPrefab.Transform.Parent;
+        var templateRect = parameterPrefab.GetComponent<RectTransform>();
+        for (int i = 0; i < Parameters.Length; i++)
         {
-            var row = rowFactory(this, p);
-            if (row == null) continue;
-            row.SetText(p.ParameterValue.ToString(CultureInfo.InvariantCulture));
+            var p = Parameters[i];
+            var copy = Runtime.Instantiate(parameterPrefab, parent);
+            copy.Transform.LocalScale = Vector3.One;
+            copy.SetActive(true);
+            // Rows stack downward from the template's place.
+            var rect = copy.GetComponent<RectTransform>();
+            if (rect != null && templateRect != null)
+                rect.AnchoredPosition = templateRect.AnchoredPosition - new Vector2(0f, templateRect.SizeDelta.Y * i);
+
+            var label = copy.Transform.Find("Label")?.GameObject.GetComponent<Text>();
+            if (label != null) label.Content = p.ParameterName;
+            var field = copy.GetComponentInChildren<InputField>(true);
+            var slider = copy.GetComponentInChildren<Slider>(true);
+            if (field == null || slider == null)
+            {
+                Runtime.Log.WriteOnce("ParameterRowIncomplete", "The tuning row template lacks its text field or slider; the panel is left out.");
+                return;
+            }
+            var row = new ParameterRow(field, slider);
+            field.SetTextWithoutNotify(p.ParameterValue.ToString(CultureInfo.InvariantCulture));
+            field.ContentType = p.Integer ? ContentType.IntegerNumber : ContentType.Standard;
+            slider.WholeNumbers = p.Integer;
+            slider.MinValue = p.minValue;
+            slider.MaxValue = p.maxValue;
+            field.OnValueChanged.AddListener(t => OnTextChanged(p, row, t));
+            field.OnEndEdit.AddListener(t => OnEndEdit(p, row, t));
+            slider.OnValueChanged.AddListener(v => OnSliderChanged(p, row, v));
             // Moving the slider may clamp an out-of-range stored value; the slider handler then stores it.
             row.SetSliderValue(p.ParameterValue);
         }

@@ -1,4 +1,5 @@
 using Quorvane.Engine;
+using Quorvane.Game.Scenes.Gym;
 
 namespace Quorvane.Game.Scenes;
 
@@ -8,6 +9,6 @@ public static class SceneCatalog
     public static void RegisterAll(Runtime runtime)
     {
         // One line per scene builder; the build index is the registration order.
-        _ = runtime;
+        runtime.Scenes.Register(GymScene.Name, GymScene.Build);
     }
 }
