@@ -21,6 +21,9 @@ public sealed partial class BMXMainController
     /// <summary>Frame in which the current spin started; its key press must not count as a second tap.</summary>
     private int _spinStartFrame = -1;
 
+    /// <summary>The half-turn routine of the current spin has not decided yet.</summary>
+    private bool _halfTurnOpen;
+
     private static string[] BuildSpinNames(int count)
     {
         var names = new string[count];
@@ -40,11 +43,19 @@ public sealed partial class BMXMainController
         var body = mainBody.Transform;
         float dt = Time.FixedDeltaTime;
 
-        // 1. A tap starts a spin; during a spin it is only consumed.
+        // 1. A tap starts a spin; during a spin it is only consumed, except that while the half-turn routine
+        // still waits for a second tap the tap is left to it (interface taps arrive before the physics step).
         if (Input.GetKeyDown(Key.Space) || OnSpinTap)
         {
-            OnSpinTap = false;
-            if (!t_SpinActive) StartSpin();
+            if (!t_SpinActive)
+            {
+                OnSpinTap = false;
+                StartSpin();
+            }
+            else if (!_halfTurnOpen)
+            {
+                OnSpinTap = false;
+            }
         }
 
         // 2.
@@ -112,6 +123,7 @@ public sealed partial class BMXMainController
         degree180 = false;
         doubleTapD = false;
         _spinStartFrame = Time.FrameCount;
+        _halfTurnOpen = true;
         StartRoutine(HalfTurnRoutine());
         if (GetCrashAngle180(crashAngle)) degree180 = true;
         t_HeadIKActive = true;
@@ -129,6 +141,7 @@ public sealed partial class BMXMainController
         yield return WaitForPhysicsStep.Instance;
         if (!t_SpinActive)
         {
+            _halfTurnOpen = false;
             yield return null;
             yield break;
         }
@@ -161,6 +174,7 @@ public sealed partial class BMXMainController
             }
             if (!done) yield return null;
         }
+        _halfTurnOpen = false;
         yield return null;
     }
 

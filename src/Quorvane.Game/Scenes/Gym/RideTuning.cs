@@ -45,8 +45,9 @@ public static class RideTuning
             new("MomentumFlip", "TuneMomentumFlip", 80f, 1f, 1000f),
             // The tilt maps one to one onto the flip rate.
             new("AccelerationIntensity", "TuneAccelerationIntensity", 1f, 0f, 3f),
-            // A tap spins about 450°/s (346 × 1.3): a whole turn lands within a 1 s jump.
-            new("SpinPower", "TuneSpinPower", 346f, 0f, 800f),
+            // A tap spins about 380°/s (292 × 1.3): a half turn is still within 35° of 180 when a spin may first
+            // stop (0.5 s), and a whole turn is square again within a 1 s jump.
+            new("SpinPower", "TuneSpinPower", 292f, 0f, 800f),
             // Holding grows the spin rate by 1× per second up to maxSpinSpeed.
             new("MomentumSpin", "TuneMomentumSpin", 10f, 0f, 50f),
         ];
@@ -65,7 +66,7 @@ public static class RideTuning
         c.headIKAngle = 15f;
         // The head turns 30° into the spin: readable, not owlish.
         c.SpinHeadAngle = 30f;
-        // A held spin at most 2.5× the tap rate (about 1100°/s): fast but still countable.
+        // A held spin at most 2.5× the tap rate (about 950°/s): fast but still countable.
         c.maxSpinSpeed = 2.5f;
         // The head bone's rest frame already faces forward.
         c.HeadRotateOffset = Vector3.Zero;
