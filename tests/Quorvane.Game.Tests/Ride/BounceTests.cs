@@ -75,4 +75,18 @@ public class BounceTests
         Assert.False(ride.Ride.Crashed);
         Assert.Equal(1, ride.Ride.JumpCounter);
     }
+
+    [Fact]
+    public void A_wheel_contact_within_a_tenth_of_a_second_of_a_landing_is_ignored()
+    {
+        using var ride = new RideScenario();
+        Assert.True(ride.RunToLanding());
+        int landings = ride.Landings.Count;
+        var wheel = ride.Ride.wheelsCol[0];
+        for (int i = 0; i < 4; i++) ride.Host.Step(_ => wheel.Collided = true);
+        Assert.Equal(landings, ride.Landings.Count);
+        Assert.True(ride.Ride.mainBody!.Velocity.Y > 4f);
+        ride.Host.Run(2, (_, _) => wheel.Collided = true);
+        Assert.Equal(landings + 1, ride.Landings.Count);
+    }
 }
