@@ -9,12 +9,3 @@ public sealed class ScreenInfo
     /// <summary>Dots per inch (96 when unknown).</summary>
     public float Dpi { get; set; } = 96f;
 }
-
-/// <summary>The current runtime's screen.</summary>
-public static class Screen
-{
-    public static int Width => RenderWorld.Current.Screen.Width;
-    public static int Height => RenderWorld.Current.Screen.Height;
-    public static bool FullScreen => RenderWorld.Current.Screen.FullScreen;
-    public static float Dpi => RenderWorld.Current.Screen.Dpi;
-}
