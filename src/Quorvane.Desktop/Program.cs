@@ -1,1 +1,47 @@
-System.Console.WriteLine("quorvane");
+using Quorvane.Desktop.Hosting;
+using Quorvane.Engine;
+using Quorvane.Engine.Diagnostics;
+using Quorvane.Engine.Hosting;
+using Quorvane.Engine.Storage;
+using Quorvane.Game.Scenes;
+
+var options = LaunchOptions.Parse(args);
+foreach (var problem in options.Problems) Console.Error.WriteLine("quorvane: " + problem);
+if (options.ShowHelp)
+{
+    Console.WriteLine(LaunchOptions.Usage);
+    return 0;
+}
+
+string dataDir = options.DataDir ?? DataFolder.Default();
+try
+{
+    Directory.CreateDirectory(dataDir);
+}
+catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+{
+    Console.Error.WriteLine($"quorvane: data folder '{dataDir}' is not usable ({e.Message}); using a temporary one.");
+    dataDir = Path.Combine(Path.GetTempPath(), "quorvane");
+    Directory.CreateDirectory(dataDir);
+}
+
+var log = new DiagnosticLog(Path.Combine(dataDir, "quorvane.log"), console: options.SmokeDir != null);
+// STORE: open the persistent settings store in dataDir here once the store helper's API is merged.
+var settings = SettingsStore.InMemory();
+using var runtime = new Runtime(settings, log);
+SceneCatalog.RegisterAll(runtime);
+
+if (options.SmokeDir != null) return SmokeRunner.Run(runtime, options, options.SmokeDir);
+if (options.Bench) return FrameBench.Run(runtime, options);
+
+using var host = new WindowHost(runtime, options, options.Hidden);
+string? start = options.Scene;
+if (start != null && runtime.Scenes.Find(start) == null)
+{
+    Console.Error.WriteLine($"quorvane: no scene named '{start}'; starting at the first scene.");
+    start = null;
+}
+if (start != null) runtime.Scenes.LoadScene(start);
+else if (runtime.Scenes.Definitions.Count > 0) runtime.Scenes.LoadScene(0);
+host.Run();
+return 0;

@@ -1,0 +1,261 @@
+using System.Runtime.InteropServices;
+using Quorvane.Engine;
+using Quorvane.Engine.Audio;
+using Raylib_cs;
+
+namespace Quorvane.Desktop.Audio;
+
+/// <summary>
+/// Plays the engine's audio with raylib: every clip is loaded once; a source that loops streams its clip
+/// as music (gap-free), other sources and one-shots play sound aliases from a small pool per clip.
+/// Without a sound device the game runs silent.
+/// </summary>
+internal sealed unsafe class DesktopAudio : IDisposable
+{
+    private const int VoicesPerClip = 4;
+
+    private sealed class ClipData
+    {
+        public Sound Sound;
+        public readonly List<(Sound Voice, long StartedAt)> Voices = [];
+        public int Version;
+    }
+
+    private sealed class SourceVoice
+    {
+        public AudioClip? Clip;
+        public bool Looping;
+        public Sound Sound;
+        public Music Music;
+        public byte* WavData;
+        public int Generation = -1;
+        public bool Paused;
+        public bool Seen;
+    }
+
+    private readonly Dictionary<AudioClip, ClipData> _clips = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AudioSource, SourceVoice> _voices = new(ReferenceEqualityComparer.Instance);
+    private readonly List<AudioSource> _gone = [];
+    private long _tick;
+
+    private DesktopAudio(bool ready) => Ready = ready;
+
+    public bool Ready { get; }
+
+    /// <summary>Opens the sound device; logs once and returns a silent backend when there is none.</summary>
+    public static DesktopAudio Open(Runtime runtime)
+    {
+        try
+        {
+            Raylib.InitAudioDevice();
+            if (Raylib.IsAudioDeviceReady()) return new DesktopAudio(true);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            runtime.Log.Write($"Audio library missing: {e.Message}");
+        }
+        runtime.Log.WriteOnce("no-audio", "No audio device: the game runs silent.");
+        return new DesktopAudio(false);
+    }
+
+    /// <summary>Brings the device in line with the engine's sources and plays the queued one-shots.</summary>
+    public void Update(Runtime runtime)
+    {
+        var system = AudioSystem.Of(runtime);
+        if (!Ready)
+        {
+            system.ClearOneShots();
+            return;
+        }
+        _tick++;
+        foreach (var v in _voices.Values) v.Seen = false;
+
+        var sources = system.Sources;
+        for (int i = 0; i < sources.Count; i++) Sync(system, sources[i]);
+
+        foreach (var kv in _voices)
+        {
+            if (!kv.Value.Seen) _gone.Add(kv.Key);
+        }
+        for (int i = 0; i < _gone.Count; i++)
+        {
+            StopVoice(_voices[_gone[i]]);
+            _voices.Remove(_gone[i]);
+        }
+        _gone.Clear();
+
+        var shots = system.PendingOneShots;
+        for (int i = 0; i < shots.Length; i++)
+        {
+            var shot = shots[i];
+            if (system.ListenerPaused && !shot.Source.IgnoreListenerPause) continue;
+            float gain = system.EffectiveGain(shot.Source) * shot.VolumeScale;
+            if (gain <= 0f) continue;
+            var voice = TakeVoice(shot.Clip);
+            Raylib.SetSoundVolume(voice, Math.Clamp(gain, 0f, 1f));
+            Raylib.SetSoundPitch(voice, Math.Clamp(shot.Source.Pitch, 0.05f, 4f));
+            Raylib.PlaySound(voice);
+        }
+        system.ClearOneShots();
+    }
+
+    private void Sync(AudioSystem system, AudioSource src)
+    {
+        if (!_voices.TryGetValue(src, out var v))
+        {
+            v = new SourceVoice();
+            _voices[src] = v;
+        }
+        v.Seen = true;
+        var clip = src.Clip;
+        bool wantPlaying = (src.IsPlaying || src.IsPaused) && clip != null;
+        if (!wantPlaying)
+        {
+            if (v.Clip != null) StopVoice(v);
+            return;
+        }
+        if (v.Clip != clip || v.Looping != src.Loop)
+        {
+            StopVoice(v);
+            Load(v, clip!, src.Loop);
+            v.Generation = -1;
+        }
+
+        bool paused = src.IsPaused || (system.ListenerPaused && !src.IgnoreListenerPause);
+        float gain = Math.Clamp(system.EffectiveGain(src), 0f, 1f);
+        float pitch = Math.Clamp(src.Pitch, 0.05f, 4f);
+        if (v.Looping)
+        {
+            Raylib.SetMusicVolume(v.Music, gain);
+            Raylib.SetMusicPitch(v.Music, pitch);
+            if (v.Generation != src.PlayGeneration)
+            {
+                Raylib.StopMusicStream(v.Music);
+                Raylib.PlayMusicStream(v.Music);
+                if (src.PlaybackTime > 0f) Raylib.SeekMusicStream(v.Music, src.PlaybackTime);
+                v.Generation = src.PlayGeneration;
+                v.Paused = false;
+            }
+            if (paused != v.Paused)
+            {
+                if (paused) Raylib.PauseMusicStream(v.Music);
+                else Raylib.ResumeMusicStream(v.Music);
+                v.Paused = paused;
+            }
+            if (!paused) Raylib.UpdateMusicStream(v.Music);
+        }
+        else
+        {
+            Raylib.SetSoundVolume(v.Sound, gain);
+            Raylib.SetSoundPitch(v.Sound, pitch);
+            if (v.Generation != src.PlayGeneration)
+            {
+                Raylib.StopSound(v.Sound);
+                Raylib.PlaySound(v.Sound);
+                v.Generation = src.PlayGeneration;
+                v.Paused = false;
+            }
+            if (paused != v.Paused)
+            {
+                if (paused) Raylib.PauseSound(v.Sound);
+                else Raylib.ResumeSound(v.Sound);
+                v.Paused = paused;
+            }
+        }
+    }
+
+    private void Load(SourceVoice v, AudioClip clip, bool loop)
+    {
+        v.Clip = clip;
+        v.Looping = loop;
+        if (loop)
+        {
+            // Raylib reads the stream from this buffer while it plays, so it lives in native memory.
+            var wav = WavEncoder.Encode(clip.Samples, clip.Channels, clip.SampleRate);
+            v.WavData = (byte*)NativeMemory.Alloc((nuint)wav.Length);
+            wav.CopyTo(new Span<byte>(v.WavData, wav.Length));
+            sbyte* ext = stackalloc sbyte[5] { (sbyte)'.', (sbyte)'w', (sbyte)'a', (sbyte)'v', 0 };
+            v.Music = Raylib.LoadMusicStreamFromMemory(ext, v.WavData, wav.Length);
+            v.Music.Looping = true;
+        }
+        else
+        {
+            v.Sound = Raylib.LoadSoundAlias(Get(clip).Sound);
+        }
+    }
+
+    private static void StopVoice(SourceVoice v)
+    {
+        if (v.Clip == null) return;
+        if (v.Looping)
+        {
+            Raylib.StopMusicStream(v.Music);
+            Raylib.UnloadMusicStream(v.Music);
+            NativeMemory.Free(v.WavData);
+            v.WavData = null;
+        }
+        else
+        {
+            Raylib.StopSound(v.Sound);
+            Raylib.UnloadSoundAlias(v.Sound);
+        }
+        v.Clip = null;
+    }
+
+    private ClipData Get(AudioClip clip)
+    {
+        if (_clips.TryGetValue(clip, out var d) && d.Version == clip.Version) return d;
+        if (d != null) Unload(d);
+        d = new ClipData { Version = clip.Version };
+        fixed (float* p = clip.Samples)
+        {
+            var wave = new Wave { SampleCount = (uint)clip.FrameCount, SampleRate = (uint)clip.SampleRate, SampleSize = 32, Channels = (uint)clip.Channels, Data = p };
+            d.Sound = Raylib.LoadSoundFromWave(wave);
+        }
+        _clips[clip] = d;
+        return d;
+    }
+
+    private Sound TakeVoice(AudioClip clip)
+    {
+        var d = Get(clip);
+        int oldest = -1;
+        for (int i = 0; i < d.Voices.Count; i++)
+        {
+            if (!Raylib.IsSoundPlaying(d.Voices[i].Voice))
+            {
+                d.Voices[i] = (d.Voices[i].Voice, _tick);
+                return d.Voices[i].Voice;
+            }
+            if (oldest < 0 || d.Voices[i].StartedAt < d.Voices[oldest].StartedAt) oldest = i;
+        }
+        if (d.Voices.Count < VoicesPerClip)
+        {
+            var alias = Raylib.LoadSoundAlias(d.Sound);
+            d.Voices.Add((alias, _tick));
+            return alias;
+        }
+        // All busy: the oldest one-shot of this clip starts over.
+        var voice = d.Voices[oldest].Voice;
+        Raylib.StopSound(voice);
+        d.Voices[oldest] = (voice, _tick);
+        return voice;
+    }
+
+    private static void Unload(ClipData d)
+    {
+        foreach (var (voice, _) in d.Voices) Raylib.UnloadSoundAlias(voice);
+        d.Voices.Clear();
+        Raylib.UnloadSound(d.Sound);
+    }
+
+    public void Dispose()
+    {
+        if (!Ready) return;
+        foreach (var v in _voices.Values) StopVoice(v);
+        _voices.Clear();
+        foreach (var d in _clips.Values) Unload(d);
+        _clips.Clear();
+        Raylib.CloseAudioDevice();
+    }
+}

@@ -1,0 +1,106 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Quorvane.Desktop.Rendering;
+using Quorvane.Engine;
+using Quorvane.Engine.Hosting;
+using Quorvane.Engine.Rendering;
+using Raylib_cs;
+using EngineCamera = Quorvane.Engine.Rendering.Camera;
+
+namespace Quorvane.Desktop.Hosting;
+
+/// <summary>
+/// The window benchmark (it needs a window, so it lives here rather than in bench/): the showroom's frame
+/// time and managed allocation per frame, against a bare raylib loop that draws the same meshes.
+/// </summary>
+internal static class FrameBench
+{
+    private const string Scene = "SampleScene 1";
+    private const int Warmup = 120;
+
+    public static int Run(Runtime runtime, LaunchOptions options)
+    {
+        if (runtime.Scenes.Find(Scene) == null)
+        {
+            Console.Error.WriteLine($"bench: scene '{Scene}' is not registered.");
+            return 1;
+        }
+        using var host = new WindowHost(runtime, options, hidden: true);
+        Raylib.SetTargetFPS(0);
+        runtime.Scenes.LoadScene(Scene);
+        int frames = options.BenchFrames;
+        for (int i = 0; i < Warmup; i++) host.Step(1f / 60f, poll: false);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        int gc0 = GC.CollectionCount(0);
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++) host.Step(1f / 60f, poll: false);
+        Rlgl.DrawRenderBatchActive();
+        sw.Stop();
+        double engineMs = sw.Elapsed.TotalMilliseconds / frames;
+        double bytesPerFrame = (double)(GC.GetAllocatedBytesForCurrentThread() - bytes0) / frames;
+        int gcs = GC.CollectionCount(0) - gc0;
+
+        double bareMs = BareLoop(runtime, frames);
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Format(inv, "bench: {0}x{1}, {2} frames, {3} draw calls", Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), frames, host.Renderer.DrawCalls));
+        Console.WriteLine(string.Format(inv, "bench: showroom frame      {0,8:F3} ms/frame, {1,8:F1} bytes/frame allocated, {2} gen-0 collections", engineMs, bytesPerFrame, gcs));
+        Console.WriteLine(string.Format(inv, "bench: bare raylib loop    {0,8:F3} ms/frame (same meshes, default shader, no shadow/sky/post)", bareMs));
+        Console.WriteLine(string.Format(inv, "bench: ratio engine / bare {0,8:F2}", engineMs / Math.Max(1e-6, bareMs)));
+        return 0;
+    }
+
+    /// <summary>Draws the showroom's meshes with raylib's own camera and default material, nothing else.</summary>
+    private static double BareLoop(Runtime runtime, int frames)
+    {
+        var world = RenderWorld.Of(runtime);
+        using var meshes = new GpuMeshes();
+        var items = new List<(Raylib_cs.Mesh Mesh, Matrix4x4 Model, Raylib_cs.Color Colour)>();
+        foreach (var r in world.Renderers)
+        {
+            if (r is MeshRenderer { Mesh: not null } mr && mr.IsVisible && meshes.TryGet(mr.Mesh, out var gpu))
+            {
+                var c = mr.Material!.Color.ToColor32();
+                items.Add((gpu, Matrix4x4.Transpose(mr.Transform.LocalToWorld), new Raylib_cs.Color(c.R, c.G, c.B, c.A)));
+            }
+        }
+        var material = Raylib.LoadMaterialDefault();
+        var cam = EngineCamera.Main;
+        var camera = new Camera3D
+        {
+            // Mirror x to move our left-handed scene into raylib's right-handed space.
+            Position = cam != null ? Mirror(cam.Transform.Position) : new Vector3(0, 3, -8),
+            Target = cam != null ? Mirror(cam.Transform.Position + cam.Transform.Forward) : Vector3.Zero,
+            Up = Vector3.UnitY,
+            FovY = cam?.FieldOfView ?? 60f,
+            Projection = CameraProjection.Perspective,
+        };
+        var mirror = Matrix4x4.Transpose(Matrix4x4.CreateScale(-1f, 1f, 1f));
+        for (int i = 0; i < 30; i++) BareFrame(items, material, camera, mirror);
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++) BareFrame(items, material, camera, mirror);
+        sw.Stop();
+        return sw.Elapsed.TotalMilliseconds / frames;
+    }
+
+    private static void BareFrame(List<(Raylib_cs.Mesh Mesh, Matrix4x4 Model, Raylib_cs.Color Colour)> items, Raylib_cs.Material material, Camera3D camera, Matrix4x4 mirror)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(207, 232, 255, 255));
+        Raylib.BeginMode3D(camera);
+        Rlgl.DisableBackfaceCulling();
+        for (int i = 0; i < items.Count; i++)
+        {
+            unsafe { material.Maps[0].Color = items[i].Colour; }
+            Raylib.DrawMesh(items[i].Mesh, material, mirror * items[i].Model);
+        }
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+        Raylib.EndDrawing();
+    }
+
+    private static Vector3 Mirror(Vector3 v) => new(-v.X, v.Y, v.Z);
+}

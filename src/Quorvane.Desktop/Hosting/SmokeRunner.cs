@@ -1,0 +1,73 @@
+using Quorvane.Desktop.Capture;
+using Quorvane.Engine;
+using Quorvane.Engine.Hosting;
+using Raylib_cs;
+
+namespace Quorvane.Desktop.Hosting;
+
+/// <summary>
+/// Runs every registered scene for a number of frames and saves a screenshot of each. Exit code 0 when
+/// all shaders compiled, no scene threw and every screenshot was written; 1 otherwise.
+/// </summary>
+internal static class SmokeRunner
+{
+    public static int Run(Runtime runtime, LaunchOptions options, string dir)
+    {
+        int failures = 0;
+        runtime.Log.LineWritten += line =>
+        {
+            // Components that throw are caught and logged by the runtime; in the smoke run they count.
+            if (line.Contains(" failed: ", StringComparison.Ordinal)) failures++;
+        };
+        using var host = new WindowHost(runtime, options, hidden: true);
+        if (!host.ShadersValid)
+        {
+            Console.Error.WriteLine("smoke: a shader failed to compile: " + string.Join(", ", host.Renderer.Shaders.Invalid));
+            failures++;
+        }
+        Directory.CreateDirectory(dir);
+        var scenes = runtime.Scenes.Definitions;
+        if (scenes.Count == 0) Console.Error.WriteLine("smoke: no scenes are registered.");
+        for (int s = 0; s < scenes.Count; s++)
+        {
+            string name = scenes[s].Name;
+            int before = failures;
+            try
+            {
+                runtime.Scenes.LoadScene(name);
+                host.Step(1f / 60f, poll: false);
+                for (int f = 1; f < options.SmokeFrames; f++) host.Step(1f / 60f, poll: false);
+            }
+            catch (Exception e)
+            {
+                Console.Error.WriteLine($"smoke: scene '{name}' threw: {e}");
+                failures++;
+                continue;
+            }
+            string path = Path.Combine(dir, FileName(name) + ".png");
+            Raylib.BeginDrawing();
+            bool saved = host.Capture.Save(runtime, path, 1, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            Raylib.EndDrawing();
+            if (!saved)
+            {
+                Console.Error.WriteLine($"smoke: could not write {path}");
+                failures++;
+                continue;
+            }
+            string stats = DesktopScreenCapture.Stats(path);
+            Console.WriteLine($"smoke: {name} -> {path} {stats} draws={host.Renderer.DrawCalls}{(failures > before ? " (errors logged)" : "")}");
+        }
+        return failures == 0 ? 0 : 1;
+    }
+
+    private static string FileName(string scene)
+    {
+        var chars = scene.ToCharArray();
+        var bad = Path.GetInvalidFileNameChars();
+        for (int i = 0; i < chars.Length; i++)
+        {
+            if (Array.IndexOf(bad, chars[i]) >= 0) chars[i] = '_';
+        }
+        return new string(chars);
+    }
+}

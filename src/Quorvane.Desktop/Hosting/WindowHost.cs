@@ -1,0 +1,144 @@
+using Quorvane.Desktop.Audio;
+using Quorvane.Desktop.Capture;
+using Quorvane.Desktop.Input;
+using Quorvane.Desktop.Rendering;
+using Quorvane.Engine;
+using Quorvane.Engine.Capture;
+using Quorvane.Engine.Hosting;
+using Quorvane.Engine.Rendering;
+using Raylib_cs;
+
+namespace Quorvane.Desktop.Hosting;
+
+/// <summary>The native window: opens it, owns the renderer, audio, input and capture, and runs frames.</summary>
+internal sealed class WindowHost : IDisposable
+{
+    private readonly Runtime _runtime;
+    private readonly LaunchOptions _options;
+    private readonly DesktopInput _input = new();
+    private readonly FocusPause _focus = new();
+    private bool _open;
+
+    public WindowHost(Runtime runtime, LaunchOptions options, bool hidden)
+    {
+        _runtime = runtime;
+        _options = options;
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.VSync && !hidden) flags |= ConfigFlags.VSyncHint;
+        if (hidden) flags |= ConfigFlags.HiddenWindow;
+        Raylib.SetConfigFlags(flags);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(options.Width, options.Height, "Quorvane");
+        _open = Raylib.IsWindowReady();
+        if (!_open) throw new InvalidOperationException("The window could not be opened (no display?).");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(LaunchOptions.MinSize, 240);
+        if (options.FullScreen && !hidden) ToggleFullScreen();
+
+        Renderer = new FrameRenderer();
+        Capture = new DesktopScreenCapture(Renderer);
+        Renderer.AfterFrame = Capture.AfterFrame;
+        runtime.Renderer = Renderer;
+        runtime.SetService<IScreenCapture>(Capture);
+        Audio = DesktopAudio.Open(runtime);
+
+        foreach (var bad in Renderer.Shaders.Invalid) runtime.Log.Write($"Shader '{bad}' failed to compile; drawing falls back where it can.");
+        UpdateScreen();
+    }
+
+    public FrameRenderer Renderer { get; }
+    public DesktopScreenCapture Capture { get; }
+    public DesktopAudio Audio { get; }
+
+    /// <summary>True when every shader compiled.</summary>
+    public bool ShadersValid => !Renderer.Shaders.Invalid.Any();
+
+    /// <summary>Runs until the window is closed.</summary>
+    public void Run()
+    {
+        int limit = _options.FrameLimit > 0 ? _options.FrameLimit : Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
+        Raylib.SetTargetFPS(limit);
+        while (!Raylib.WindowShouldClose())
+        {
+            float dt = Raylib.GetFrameTime();
+            if (dt <= 0f || float.IsNaN(dt)) dt = 1f / 60f;
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
+            HandleFocus();
+            try
+            {
+                Step(dt, poll: !_focus.IsPaused);
+            }
+            catch (Exception e)
+            {
+                // A scene builder that throws must not take the window down with it.
+                _runtime.Log.Write($"Frame failed: {e}");
+            }
+        }
+    }
+
+    /// <summary>One frame: read the devices, run the runtime (which draws), show it, then sound.</summary>
+    public void Step(float dt, bool poll = true)
+    {
+        UpdateScreen();
+        if (poll) _input.Poll(_runtime.Input, dt, Raylib.GetScreenHeight());
+        Raylib.BeginDrawing();
+        try
+        {
+            _runtime.Frame(dt);
+        }
+        finally
+        {
+            Raylib.EndDrawing();
+        }
+        Audio.Update(_runtime);
+    }
+
+    private void HandleFocus()
+    {
+        bool focused = Raylib.IsWindowFocused();
+        if (!_input.TrackFocus(focused)) return;
+        if (!focused && !_focus.IsPaused)
+        {
+            _input.ReleaseAll(_runtime.Input);
+            _focus.LoseFocus(_runtime);
+        }
+        else if (focused && _focus.IsPaused)
+        {
+            _focus.RegainFocus(_runtime);
+        }
+    }
+
+    private void UpdateScreen()
+    {
+        var screen = RenderWorld.Of(_runtime).Screen;
+        screen.Width = Raylib.GetRenderWidth();
+        screen.Height = Raylib.GetRenderHeight();
+        screen.FullScreen = Raylib.IsWindowFullscreen();
+        screen.Dpi = 96f * Raylib.GetWindowScaleDPI().X;
+    }
+
+    private void ToggleFullScreen()
+    {
+        if (!Raylib.IsWindowFullscreen())
+        {
+            int m = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+            Raylib.ToggleFullscreen();
+        }
+        else
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(_options.Width, _options.Height);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        _open = false;
+        _runtime.Renderer = null;
+        Audio.Dispose();
+        Renderer.Dispose();
+        Raylib.CloseWindow();
+    }
+}

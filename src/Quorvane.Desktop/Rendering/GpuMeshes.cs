@@ -1,0 +1,83 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using EngineMesh = Quorvane.Engine.Rendering.Mesh;
+
+namespace Quorvane.Desktop.Rendering;
+
+/// <summary>Uploads engine meshes once (and again when their version moves) and keeps the GPU copies.</summary>
+internal sealed unsafe class GpuMeshes : IDisposable
+{
+    private sealed class Entry
+    {
+        public Mesh Mesh;
+        public int Version;
+        public bool Valid;
+    }
+
+    private readonly Dictionary<EngineMesh, Entry> _meshes = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The GPU mesh for <paramref name="mesh"/>; false for an empty mesh.</summary>
+    public bool TryGet(EngineMesh mesh, out Mesh gpu)
+    {
+        if (!_meshes.TryGetValue(mesh, out var e))
+        {
+            e = new Entry { Version = int.MinValue };
+            _meshes[mesh] = e;
+        }
+        if (e.Version != mesh.Version)
+        {
+            if (e.Valid) Raylib.UnloadMesh(e.Mesh);
+            e.Valid = Upload(mesh, out e.Mesh);
+            e.Version = mesh.Version;
+        }
+        gpu = e.Mesh;
+        return e.Valid;
+    }
+
+    private static bool Upload(EngineMesh src, out Mesh m)
+    {
+        m = default;
+        var v = src.Vertices;
+        var t = src.Triangles;
+        if (v.Length == 0 || t.Length < 3) return false;
+        bool indexed = v.Length <= ushort.MaxValue;
+        int vertexCount = indexed ? v.Length : t.Length - t.Length % 3;
+        m.VertexCount = vertexCount;
+        m.TriangleCount = (t.Length / 3);
+        m.Vertices = Alloc<float>(vertexCount * 3);
+        m.Normals = Alloc<float>(vertexCount * 3);
+        m.TexCoords = Alloc<float>(vertexCount * 2);
+        var n = src.Normals;
+        var uv = src.UV;
+        for (int k = 0; k < vertexCount; k++)
+        {
+            int i = indexed ? k : t[k];
+            if ((uint)i >= (uint)v.Length) i = 0;
+            m.Vertices[k * 3] = v[i].X; m.Vertices[k * 3 + 1] = v[i].Y; m.Vertices[k * 3 + 2] = v[i].Z;
+            var nn = i < n.Length ? n[i] : System.Numerics.Vector3.UnitY;
+            m.Normals[k * 3] = nn.X; m.Normals[k * 3 + 1] = nn.Y; m.Normals[k * 3 + 2] = nn.Z;
+            var tc = i < uv.Length ? uv[i] : System.Numerics.Vector2.Zero;
+            m.TexCoords[k * 2] = tc.X; m.TexCoords[k * 2 + 1] = tc.Y;
+        }
+        if (indexed)
+        {
+            int count = t.Length - t.Length % 3;
+            m.Indices = Alloc<ushort>(count);
+            for (int k = 0; k < count; k++) m.Indices[k] = (ushort)((uint)t[k] < (uint)v.Length ? t[k] : 0);
+        }
+        Raylib.UploadMesh(ref m, false);
+        return m.VaoId != 0 || m.VboId != null;
+    }
+
+    private static T* Alloc<T>(int count) where T : unmanaged =>
+        (T*)NativeMemory.AllocZeroed((nuint)Math.Max(1, count), (nuint)sizeof(T));
+
+    public void Dispose()
+    {
+        foreach (var e in _meshes.Values)
+        {
+            if (e.Valid) Raylib.UnloadMesh(e.Mesh);
+        }
+        _meshes.Clear();
+    }
+}

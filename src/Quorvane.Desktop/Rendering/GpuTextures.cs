@@ -1,0 +1,116 @@
+using Raylib_cs;
+using EngineTexture = Quorvane.Engine.Rendering.Texture;
+using EngineTexture2D = Quorvane.Engine.Rendering.Texture2D;
+using EngineRenderTexture = Quorvane.Engine.Rendering.RenderTexture;
+
+namespace Quorvane.Desktop.Rendering;
+
+/// <summary>GPU copies of code-drawn textures and render targets, made on first use and refreshed on change.</summary>
+internal sealed unsafe class GpuTextures : IDisposable
+{
+    private sealed class TexEntry
+    {
+        public Texture2D Texture;
+        public int Version = int.MinValue;
+    }
+
+    private readonly Dictionary<EngineTexture2D, TexEntry> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineRenderTexture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EngineRenderTexture> _released = [];
+
+    public GpuTextures()
+    {
+        White = Solid(255, 255, 255, 255);
+        Transparent = Solid(0, 0, 0, 0);
+    }
+
+    /// <summary>1×1 white, for materials without a main texture.</summary>
+    public Texture2D White { get; }
+    /// <summary>1×1 transparent, for materials without a second texture.</summary>
+    public Texture2D Transparent { get; }
+
+    public Texture2D Get(EngineTexture? texture, Texture2D fallback)
+    {
+        switch (texture)
+        {
+            case EngineTexture2D t2: return Get(t2);
+            case EngineRenderTexture rt: return GetTarget(rt).Texture;
+            default: return fallback;
+        }
+    }
+
+    public Texture2D Get(EngineTexture2D t)
+    {
+        if (!_textures.TryGetValue(t, out var e))
+        {
+            e = new TexEntry();
+            _textures[t] = e;
+        }
+        if (e.Version == t.Version) return e.Texture;
+        if (e.Version != int.MinValue && e.Texture.Width == t.Width && e.Texture.Height == t.Height)
+        {
+            fixed (Engine.Rendering.Color32* p = t.Pixels) Raylib.UpdateTexture(e.Texture, p);
+            if (t.Smooth) Raylib.GenTextureMipmaps(ref e.Texture);
+        }
+        else
+        {
+            if (e.Version != int.MinValue) Raylib.UnloadTexture(e.Texture);
+            fixed (Engine.Rendering.Color32* p = t.Pixels)
+            {
+                var img = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                e.Texture = Raylib.LoadTextureFromImage(img);
+            }
+            if (t.Smooth) Raylib.GenTextureMipmaps(ref e.Texture);
+        }
+        Raylib.SetTextureFilter(e.Texture, t.Smooth ? TextureFilter.Trilinear : TextureFilter.Point);
+        Raylib.SetTextureWrap(e.Texture, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        e.Version = t.Version;
+        return e.Texture;
+    }
+
+    /// <summary>The GPU target of an engine render texture, made on first use.</summary>
+    public RenderTexture2D GetTarget(EngineRenderTexture rt)
+    {
+        if (_targets.TryGetValue(rt, out var target)) return target;
+        target = Raylib.LoadRenderTexture(rt.Width, rt.Height);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+        _targets[rt] = target;
+        return target;
+    }
+
+    /// <summary>Frees the targets of render textures that were released for good.</summary>
+    public void CollectReleased()
+    {
+        foreach (var kv in _targets)
+        {
+            if (kv.Key.IsReleased) _released.Add(kv.Key);
+        }
+        for (int i = 0; i < _released.Count; i++)
+        {
+            Raylib.UnloadRenderTexture(_targets[_released[i]]);
+            _targets.Remove(_released[i]);
+        }
+        _released.Clear();
+    }
+
+    private static Texture2D Solid(byte r, byte g, byte b, byte a)
+    {
+        var c = new Engine.Rendering.Color32(r, g, b, a);
+        var img = new Image { Data = &c, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        return Raylib.LoadTextureFromImage(img);
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _textures.Values)
+        {
+            if (e.Version != int.MinValue) Raylib.UnloadTexture(e.Texture);
+        }
+        foreach (var t in _targets.Values) Raylib.UnloadRenderTexture(t);
+        _textures.Clear();
+        _targets.Clear();
+        Raylib.UnloadTexture(White);
+        Raylib.UnloadTexture(Transparent);
+    }
+}

@@ -1,0 +1,51 @@
+using System.Numerics;
+using EngineMesh = Quorvane.Engine.Rendering.Mesh;
+
+namespace Quorvane.Desktop.Rendering;
+
+/// <summary>Bounding spheres of meshes, recomputed when a mesh changes, for culling.</summary>
+internal sealed class MeshBounds
+{
+    private readonly Dictionary<EngineMesh, (Vector3 Centre, float Radius, int Version)> _cache = new(ReferenceEqualityComparer.Instance);
+
+    public (Vector3 Centre, float Radius) Get(EngineMesh mesh)
+    {
+        if (_cache.TryGetValue(mesh, out var e) && e.Version == mesh.Version) return (e.Centre, e.Radius);
+        var (min, max) = Engine.Rendering.MeshBuilder.Bounds(mesh);
+        var c = (min + max) * 0.5f;
+        float r = 0f;
+        var v = mesh.Vertices;
+        for (int i = 0; i < v.Length; i++) r = MathF.Max(r, Vector3.DistanceSquared(v[i], c));
+        e = (c, MathF.Sqrt(r), mesh.Version);
+        _cache[mesh] = e;
+        return (e.Centre, e.Radius);
+    }
+}
+
+/// <summary>The six planes of a view-projection (row-vector form), for sphere tests.</summary>
+internal struct Frustum
+{
+    private Vector4 _p0, _p1, _p2, _p3, _p4, _p5;
+
+    public void Set(Matrix4x4 m)
+    {
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        _p0 = Norm(c4 + c1); _p1 = Norm(c4 - c1);
+        _p2 = Norm(c4 + c2); _p3 = Norm(c4 - c2);
+        _p4 = Norm(c4 + c3); _p5 = Norm(c4 - c3);
+    }
+
+    public readonly bool Sees(Vector3 c, float r) =>
+        Dist(_p0, c) >= -r && Dist(_p1, c) >= -r && Dist(_p2, c) >= -r && Dist(_p3, c) >= -r && Dist(_p4, c) >= -r && Dist(_p5, c) >= -r;
+
+    private static float Dist(Vector4 p, Vector3 c) => p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W;
+
+    private static Vector4 Norm(Vector4 p)
+    {
+        float l = MathF.Sqrt(p.X * p.X + p.Y * p.Y + p.Z * p.Z);
+        return l > 1e-9f ? p / l : p;
+    }
+}

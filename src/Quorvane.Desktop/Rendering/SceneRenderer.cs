@@ -1,0 +1,473 @@
+using System.Numerics;
+using Quorvane.Engine.Rendering;
+using Raylib_cs;
+using EngineCamera = Quorvane.Engine.Rendering.Camera;
+using EngineColor = Quorvane.Engine.Rendering.Color;
+using EngineMaterial = Quorvane.Engine.Rendering.Material;
+using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
+using RlTexture = Raylib_cs.Texture2D;
+using BlendMode = Quorvane.Engine.Rendering.BlendMode;
+using Shader = Quorvane.Engine.Rendering.Shader;
+
+namespace Quorvane.Desktop.Rendering;
+
+/// <summary>
+/// Draws one camera's view of the scene: sky, opaque meshes (lit, shadowed), transparent meshes back to
+/// front, then particles. Also renders the sun's shadow map and full-screen quads.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private const int MaxLights = 8;
+    private const int ShadowSlot = 10;
+    private const float ShadowDistance = 26f;
+
+    private readonly ShaderSet _shaders;
+    private readonly GpuMeshes _meshes;
+    private readonly GpuTextures _textures;
+    private readonly MeshBounds _bounds = new();
+    private readonly SurfaceLocations _litLocs, _vertexLocs, _unlitLocs;
+    private readonly int _skyRight, _skyUp, _skyForward, _skyTan, _skyTop, _skyHorizon, _skyGround, _skySun, _skyTint;
+    private RlMaterial _material;
+    private RlMesh _quad;
+    private RenderTexture2D _shadow;
+    private int _shadowSize;
+    private Matrix4x4 _lightViewProjection;
+    private bool _shadowActive;
+    private float _shadowStrength;
+    private readonly RlTexture _particleDot;
+
+    private readonly List<Renderer> _opaque = [];
+    private readonly List<(Renderer Renderer, float Distance)> _transparent = [];
+    private static readonly Comparison<(Renderer Renderer, float Distance)> BackToFront = static (a, b) => b.Distance.CompareTo(a.Distance);
+    private readonly Vector4[] _lightPos = new Vector4[MaxLights];
+    private readonly Vector4[] _lightCol = new Vector4[MaxLights];
+    private readonly Vector4[] _lightDir = new Vector4[MaxLights];
+    private int _lightCount;
+    private Frustum _frustum;
+
+    public SceneRenderer(ShaderSet shaders, GpuMeshes meshes, GpuTextures textures)
+    {
+        _shaders = shaders;
+        _meshes = meshes;
+        _textures = textures;
+        _litLocs = new SurfaceLocations(shaders.Lit);
+        _vertexLocs = new SurfaceLocations(shaders.VertexLit);
+        _unlitLocs = new SurfaceLocations(shaders.Unlit);
+        var s = shaders.Sky;
+        _skyRight = s.Location("camRight"); _skyUp = s.Location("camUp"); _skyForward = s.Location("camForward");
+        _skyTan = s.Location("tanHalf"); _skyTop = s.Location("skyTop"); _skyHorizon = s.Location("skyHorizon");
+        _skyGround = s.Location("skyGround"); _skySun = s.Location("sunDir"); _skyTint = s.Location("sunTint");
+        _material = Raylib.LoadMaterialDefault();
+        _quad = BuildQuad();
+        _particleDot = BuildDot(64);
+    }
+
+    /// <summary>Draw calls of the last frame (meshes and full-screen passes).</summary>
+    public int DrawCalls { get; private set; }
+
+    public void BeginFrame() => DrawCalls = 0;
+
+    // ---- shadow ----
+
+    /// <summary>Renders the sun's shadow map around what <paramref name="focus"/> looks at, or turns shadows off.</summary>
+    public void RenderShadow(RenderWorld world, EngineCamera? focus)
+    {
+        _shadowActive = false;
+        var sun = Light.FindSun(world);
+        if (sun == null || focus == null || sun.Shadows == LightShadows.None || !world.Quality.Shadows || sun.Intensity <= 0f) return;
+        if (focus.ActualRenderingPath != RenderingPath.Forward || !_shaders.Depth.IsValid) return;
+        int size = world.Quality.ShadowMapSize;
+        if (_shadowSize != size)
+        {
+            if (_shadowSize != 0) RenderTargets.UnloadDepthTarget(_shadow);
+            _shadow = RenderTargets.LoadDepthTarget(size);
+            _shadowSize = size;
+        }
+        if (_shadow.Id == 0) return;
+
+        var dir = SafeNormal(sun.Transform.Forward, -Vector3.UnitY);
+        var ct = focus.Transform;
+        var centre = ct.Position + ct.Forward * (ShadowDistance * 0.42f);
+        float radius = ShadowDistance * 0.62f;
+        float depth = radius * 2f + 60f;
+        var rot = Engine.Mathematics.Rotation.LookRotation(dir, MathF.Abs(dir.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY);
+        // Snap the centre to whole shadow texels in light space so the edge does not shimmer as the camera moves.
+        var inv = Quaternion.Inverse(rot);
+        var local = Vector3.Transform(centre, inv);
+        float texel = radius * 2f / size;
+        local.X = MathF.Floor(local.X / texel) * texel;
+        local.Y = MathF.Floor(local.Y / texel) * texel;
+        centre = Vector3.Transform(local, rot);
+        var eye = centre - dir * (depth * 0.5f);
+        Matrix4x4.Invert(Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(eye), out var view);
+        var proj = Ortho(radius, 0f, depth);
+        _lightViewProjection = view * proj;
+        _shadowStrength = sun.Shadows == LightShadows.Hard ? Math.Clamp(sun.ShadowStrength, 0f, 1f) : Math.Clamp(sun.ShadowStrength, 0f, 1f) * 0.92f;
+
+        RenderTargets.Bind(_shadow.Id, size, size);
+        Rlgl.ClearScreenBuffers();
+        RenderTargets.SetCamera(view, proj);
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        _material.Shader = _shaders.Depth.Shader;
+        var list = world.Renderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not MeshRenderer mr || !mr.CastShadows || !mr.IsVisible || mr.Mesh == null) continue;
+            if (mr.Material!.Blend != BlendMode.Opaque) continue;
+            if (!_meshes.TryGet(mr.Mesh, out var gpu)) continue;
+            Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(mr.Transform.LocalToWorld));
+            DrawCalls++;
+        }
+        Rlgl.EnableBackfaceCulling();
+        _shadowActive = true;
+    }
+
+    // ---- one camera ----
+
+    /// <summary>
+    /// Draws <paramref name="cam"/> into the bound target (<paramref name="targetW"/> × <paramref name="targetH"/>)
+    /// inside the pixel rectangle (x, y, w, h) with the origin at the bottom left.
+    /// </summary>
+    public void DrawCamera(EngineCamera cam, RenderWorld world, int x, int y, int w, int h, int targetW, int targetH)
+    {
+        if (w <= 0 || h <= 0) return;
+        var settings = world.Settings;
+        switch (cam.ClearFlags)
+        {
+            case CameraClearFlags.Skybox:
+                RenderTargets.Clear(x, y, w, h, targetW, targetH, settings.SkyHorizon, true);
+                break;
+            case CameraClearFlags.SolidColor:
+                RenderTargets.Clear(x, y, w, h, targetW, targetH, cam.BackgroundColor, true);
+                break;
+            case CameraClearFlags.DepthOnly:
+                RenderTargets.Clear(x, y, w, h, targetW, targetH, EngineColor.Black, false);
+                break;
+        }
+        Rlgl.Viewport(x, y, w, h);
+
+        float aspect = (float)w / h;
+        var ct = cam.Transform;
+        var view = cam.ViewMatrix;
+        float near = MathF.Max(0.01f, cam.NearClip);
+        float far = MathF.Max(near + 0.1f, cam.FarClip);
+        var proj = EngineCamera.Perspective(Math.Clamp(cam.FieldOfView, 1f, 179f), aspect, near, far);
+        _frustum.Set(view * proj);
+
+        if (cam.ClearFlags == CameraClearFlags.Skybox) DrawSky(ct, cam.FieldOfView, aspect, world);
+
+        RenderTargets.SetCamera(view, proj);
+        Rlgl.Viewport(x, y, w, h);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        // Our triangles turn counter-clockwise about their outward normal in a left-handed world, which is
+        // clockwise on screen: cull GL's "front" (counter-clockwise) faces.
+        Rlgl.SetCullFace(0);
+        Rlgl.EnableBackfaceCulling();
+
+        bool vertexLit = cam.ActualRenderingPath == RenderingPath.VertexLit;
+        GatherLights(world);
+        var camPos = ct.Position;
+        SetFrameUniforms(_shaders.Lit, _litLocs, world, camPos, !vertexLit && _shadowActive);
+        SetFrameUniforms(_shaders.VertexLit, _vertexLocs, world, camPos, false);
+        SetFrameUniforms(_shaders.Unlit, _unlitLocs, world, camPos, false);
+        if (_shadowActive && !vertexLit)
+        {
+            Rlgl.ActiveTextureSlot(ShadowSlot);
+            Rlgl.EnableTexture(_shadow.Depth.Id);
+            Rlgl.ActiveTextureSlot(0);
+        }
+
+        // Opaque first, front-ish to back is not needed at this scale; transparent sorted back to front.
+        _opaque.Clear();
+        _transparent.Clear();
+        var list = world.Renderers;
+        int mask = cam.CullingMask;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not MeshRenderer mr || !mr.IsVisible || mr.Mesh == null) continue;
+            if ((mask & (1 << (mr.GameObject.Layer & 31))) == 0) continue;
+            var (c, r) = _bounds.Get(mr.Mesh);
+            var model = mr.Transform.LocalToWorld;
+            var wc = Vector3.Transform(c, model);
+            var s = mr.Transform.LossyScale;
+            float wr = r * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            if (!_frustum.Sees(wc, wr)) continue;
+            if (mr.Material!.Blend == BlendMode.Opaque) _opaque.Add(mr);
+            else _transparent.Add((mr, Vector3.DistanceSquared(wc, camPos) - mr.Material.RenderQueue * 1e4f));
+        }
+
+        Rlgl.DisableColorBlend();
+        for (int i = 0; i < _opaque.Count; i++) DrawRenderer((MeshRenderer)_opaque[i], vertexLit);
+        Rlgl.EnableColorBlend();
+
+        if (_transparent.Count > 0)
+        {
+            _transparent.Sort(BackToFront);
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < _transparent.Count; i++)
+            {
+                var mr = (MeshRenderer)_transparent[i].Renderer;
+                Rlgl.SetBlendMode(mr.Material!.Blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+                DrawRenderer(mr, vertexLit);
+            }
+            Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+            Rlgl.EnableDepthMask();
+        }
+
+        DrawParticles(world, ct, mask);
+
+        if (_shadowActive && !vertexLit)
+        {
+            Rlgl.ActiveTextureSlot(ShadowSlot);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
+        Rlgl.DisableDepthTest();
+    }
+
+    private void DrawRenderer(MeshRenderer mr, bool vertexLit)
+    {
+        if (!_meshes.TryGet(mr.Mesh!, out var gpu)) return;
+        var m = mr.Material!;
+        GpuProgram program;
+        SurfaceLocations locs;
+        bool unlit = m.Shader != Shader.Standard;
+        if (unlit && m.Shader != Shader.Unlit && m.Blend == BlendMode.Opaque)
+        {
+            // Transparent and additive shaders on an opaque material still draw unlit.
+            unlit = true;
+        }
+        if (unlit) { program = _shaders.Unlit; locs = _unlitLocs; }
+        else if (vertexLit) { program = _shaders.VertexLit; locs = _vertexLocs; }
+        else { program = _shaders.Lit; locs = _litLocs; }
+
+        program.Set(locs.BaseColor, m.Color);
+        program.Set(locs.Emission, m.HasProperty("_EmissionColor") ? m.GetColor("_EmissionColor") : EngineColor.Black);
+        program.Set(locs.Glossiness, Math.Clamp(m.GetFloat("_Glossiness", 0.15f), 0f, 1f));
+        program.Set(locs.ReceiveShadows, mr.ReceiveShadows ? 1f : 0f);
+        program.Set(locs.Unlit, 0f);
+        var sc = m.MainTextureScale;
+        var of = m.MainTextureOffset;
+        program.Set(locs.UvTransform, new Vector4(sc.X, sc.Y, of.X, of.Y));
+
+        _material.Shader = program.Shader;
+        _material.Maps[0].Texture = _textures.Get(m.MainTexture, _textures.White);
+        _material.Maps[1].Texture = _textures.Get(m.GetTexture(EngineMaterial.SecondTextureProperty), _textures.Transparent);
+        _material.Maps[2].Texture = default;
+        bool twoSided = m.DoubleSided || m.Blend != BlendMode.Opaque;
+        if (twoSided) Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(mr.Transform.LocalToWorld));
+        if (twoSided) Rlgl.EnableBackfaceCulling();
+        _material.Maps[1].Texture = default;
+        DrawCalls++;
+    }
+
+    private void SetFrameUniforms(GpuProgram p, in SurfaceLocations l, RenderWorld world, Vector3 camPos, bool shadows)
+    {
+        var s = world.Settings;
+        var sun = Light.FindSun(world);
+        var sunDir = sun != null ? SafeNormal(sun.Transform.Forward, -Vector3.UnitY) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
+        var sunCol = sun != null ? Linear(sun.Color) * MathF.Max(0f, sun.Intensity) : Vector3.Zero;
+        p.Set(l.ViewPos, camPos);
+        p.Set(l.SunDir, sunDir);
+        p.Set(l.SunColor, sunCol * 1.25f);
+        float amb = MathF.Max(0f, s.AmbientIntensity);
+        p.Set(l.AmbSky, Linear(s.AmbientSky) * amb);
+        p.Set(l.AmbGround, Linear(s.AmbientGround) * amb);
+        p.Set(l.FogColor, new Vector4(s.FogColor.R, s.FogColor.G, s.FogColor.B, s.Fog ? 1f : 0f));
+        p.Set(l.FogRange, new Vector2(s.FogStart, MathF.Max(s.FogStart + 0.01f, s.FogEnd)));
+        p.Set(l.Exposure, MathF.Max(0.01f, s.Exposure));
+        p.Set(l.LightCount, _lightCount);
+        p.SetArray(l.LightPosRange, _lightPos, _lightCount);
+        p.SetArray(l.LightColor, _lightCol, _lightCount);
+        p.SetArray(l.LightDirCos, _lightDir, _lightCount);
+        p.Set(l.MipBias, (float)world.Quality.TextureMipLimit);
+        p.SetMatrix(l.LightVP, _lightViewProjection);
+        p.Set(l.ShadowMap, ShadowSlot);
+        p.Set(l.ShadowStrength, shadows ? _shadowStrength : 0f);
+        p.Set(l.ShadowTexel, _shadowSize > 0 ? 1f / _shadowSize : 0f);
+    }
+
+    private void GatherLights(RenderWorld world)
+    {
+        _lightCount = 0;
+        var lights = world.Lights;
+        for (int i = 0; i < lights.Count && _lightCount < MaxLights; i++)
+        {
+            var li = lights[i];
+            if (li.Type == LightType.Directional || !li.IsActiveAndEnabled || li.Intensity <= 0f) continue;
+            var pos = li.Transform.Position;
+            _lightPos[_lightCount] = new Vector4(pos, MathF.Max(0.01f, li.Range));
+            _lightCol[_lightCount] = new Vector4(Linear(li.Color) * li.Intensity, 1f);
+            float cos = li.Type == LightType.Spot ? MathF.Cos(Math.Clamp(li.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f) : -2f;
+            _lightDir[_lightCount] = new Vector4(SafeNormal(li.Transform.Forward, Vector3.UnitZ), cos);
+            _lightCount++;
+        }
+    }
+
+    // ---- sky ----
+
+    private void DrawSky(Engine.Core.Transform ct, float fov, float aspect, RenderWorld world)
+    {
+        var p = _shaders.Sky;
+        if (!p.IsValid) return;
+        var s = world.Settings;
+        float t = MathF.Tan(fov * MathF.PI / 360f);
+        p.Set(_skyRight, ct.Right);
+        p.Set(_skyUp, ct.Up);
+        p.Set(_skyForward, ct.Forward);
+        p.Set(_skyTan, new Vector2(t * aspect, t));
+        p.Set(_skyTop, Rgb(s.SkyTop));
+        p.Set(_skyHorizon, Rgb(s.SkyHorizon));
+        p.Set(_skyGround, Rgb(s.SkyGround));
+        var sun = Light.FindSun(world);
+        p.Set(_skySun, sun != null ? SafeNormal(sun.Transform.Forward, -Vector3.UnitY) : -Vector3.UnitY);
+        p.Set(_skyTint, sun != null ? Rgb(sun.Color) * Math.Clamp(sun.Intensity, 0f, 1.5f) : Vector3.Zero);
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        DrawQuad(p, _textures.White, default);
+        Rlgl.EnableDepthMask();
+    }
+
+    // ---- particles ----
+
+    private void DrawParticles(RenderWorld world, Engine.Core.Transform ct, int mask)
+    {
+        var emitters = world.Emitters;
+        if (emitters.Count == 0 || !_shaders.Particle.IsValid) return;
+        var right = ct.Right;
+        var up = ct.Up;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Raylib.BeginShaderMode(_shaders.Particle.Shader);
+        for (int e = 0; e < emitters.Count; e++)
+        {
+            var em = emitters[e];
+            if (!em.IsActiveAndEnabled || em.ParticleCount == 0) continue;
+            if ((mask & (1 << (em.GameObject.Layer & 31))) == 0) continue;
+            var mat = em.Material;
+            var blend = mat?.Blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha;
+            Rlgl.SetBlendMode(blend);
+            var tex = mat?.MainTexture != null ? _textures.Get(mat.MainTexture, _particleDot) : _particleDot;
+            var tint = mat?.Color ?? EngineColor.White;
+            Rlgl.SetTexture(tex.Id);
+            var particles = em.Particles;
+            for (int i = 0; i < particles.Length; i++)
+            {
+                ref readonly var p = ref particles[i];
+                float size = em.SizeAt(p) * 0.5f;
+                if (size <= 0f) continue;
+                var c = (em.ColorAt(p) * tint).ToColor32();
+                if (c.A == 0) continue;
+                float a = p.Rotation * MathF.PI / 180f;
+                float cs = MathF.Cos(a) * size, sn = MathF.Sin(a) * size;
+                var ax = right * cs + up * sn;
+                var ay = up * cs - right * sn;
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.Begin(DrawMode.Quads);
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Vertex(p.Position - ax - ay, 0f, 0f);
+                Vertex(p.Position + ax - ay, 1f, 0f);
+                Vertex(p.Position + ax + ay, 1f, 1f);
+                Vertex(p.Position - ax + ay, 0f, 1f);
+                Rlgl.End();
+            }
+            Rlgl.DrawRenderBatchActive();
+        }
+        Raylib.EndShaderMode();
+        Rlgl.SetTexture(0);
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Vertex(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    // ---- full-screen quads ----
+
+    /// <summary>Draws the full-screen quad with <paramref name="program"/>, <paramref name="source"/> as texture0 and an optional second texture as map 2.</summary>
+    public void DrawQuad(GpuProgram program, RlTexture source, RlTexture second)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        _material.Shader = program.Shader;
+        _material.Maps[0].Texture = source;
+        _material.Maps[1].Texture = default;
+        _material.Maps[2].Texture = second;
+        Raylib.DrawMesh(_quad, _material, Matrix4x4.Identity);
+        _material.Maps[2].Texture = default;
+        Rlgl.EnableBackfaceCulling();
+        DrawCalls++;
+    }
+
+    // ---- helpers ----
+
+    private static RlMesh BuildQuad()
+    {
+        var m = new RlMesh { VertexCount = 4, TriangleCount = 2 };
+        m.Vertices = (float*)System.Runtime.InteropServices.NativeMemory.AllocZeroed(12, sizeof(float));
+        m.TexCoords = (float*)System.Runtime.InteropServices.NativeMemory.AllocZeroed(8, sizeof(float));
+        m.Indices = (ushort*)System.Runtime.InteropServices.NativeMemory.AllocZeroed(6, sizeof(ushort));
+        float[] pos = [-1, -1, 0, 1, -1, 0, 1, 1, 0, -1, 1, 0];
+        float[] uv = [0, 0, 1, 0, 1, 1, 0, 1];
+        ushort[] idx = [0, 1, 2, 0, 2, 3];
+        for (int i = 0; i < 12; i++) m.Vertices[i] = pos[i];
+        for (int i = 0; i < 8; i++) m.TexCoords[i] = uv[i];
+        for (int i = 0; i < 6; i++) m.Indices[i] = idx[i];
+        Raylib.UploadMesh(ref m, false);
+        return m;
+    }
+
+    private static RlTexture BuildDot(int size)
+    {
+        var px = new Engine.Rendering.Color32[size * size];
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                float a = Math.Clamp(1f - d, 0f, 1f);
+                a = a * a * (3f - 2f * a);
+                px[y * size + x] = new Engine.Rendering.Color32(255, 255, 255, (byte)(a * 255f));
+            }
+        }
+        fixed (Engine.Rendering.Color32* p = px)
+        {
+            var img = new Image { Data = p, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var t = Raylib.LoadTextureFromImage(img);
+            Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+            return t;
+        }
+    }
+
+    private static Matrix4x4 Ortho(float halfSize, float near, float far) => new(
+        1f / halfSize, 0f, 0f, 0f,
+        0f, 1f / halfSize, 0f, 0f,
+        0f, 0f, 2f / (far - near), 0f,
+        0f, 0f, -(far + near) / (far - near), 1f);
+
+    private static Vector3 SafeNormal(Vector3 v, Vector3 fallback) => v.LengthSquared() > 1e-12f ? Vector3.Normalize(v) : fallback;
+    private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
+    private static Vector3 Linear(EngineColor c) => new(MathF.Pow(MathF.Max(0f, c.R), 2.2f), MathF.Pow(MathF.Max(0f, c.G), 2.2f), MathF.Pow(MathF.Max(0f, c.B), 2.2f));
+
+    public void Dispose()
+    {
+        if (_shadowSize != 0) RenderTargets.UnloadDepthTarget(_shadow);
+        Raylib.UnloadMesh(_quad);
+        Raylib.UnloadTexture(_particleDot);
+        _material.Maps[0].Texture = default;
+        _material.Shader = default;
+    }
+}

@@ -1,0 +1,412 @@
+namespace Quorvane.Desktop.Rendering;
+
+/// <summary>GLSL 330 sources of every program the window draws with. Colours in the engine are sRGB.</summary>
+internal static class ShaderSources
+{
+    // Shared by the lit programs: sRGB in, light in linear space, a filmic curve, sRGB out, fog last
+    // so the far scene melts into the horizon colour of the sky.
+    private const string Finish = """
+        vec3 toLinear(vec3 c) { return pow(max(c, vec3(0.0)), vec3(2.2)); }
+        vec3 filmic(vec3 x)
+        {
+            // Narkowicz's fit of the ACES curve, slightly lifted so mid-tones stay bright and toy-like.
+            x *= 0.92;
+            return clamp((x * (2.51 * x + 0.03)) / (x * (2.43 * x + 0.59) + 0.14), 0.0, 1.0);
+        }
+        vec3 finish(vec3 linearColor, vec3 worldPos)
+        {
+            vec3 c = pow(filmic(linearColor * exposure), vec3(1.0 / 2.2));
+            float d = length(worldPos - viewPos);
+            float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            return mix(c, fogColor.rgb, f * f * fogColor.a);
+        }
+        """;
+
+    private const string LightUniforms = """
+        uniform vec3 viewPos;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambSky;
+        uniform vec3 ambGround;
+        uniform vec4 fogColor;
+        uniform vec2 fogRange;
+        uniform float exposure;
+        uniform int lightCount;
+        uniform vec4 lightPosRange[8];
+        uniform vec4 lightColor[8];
+        uniform vec4 lightDirCos[8];
+        vec3 hemisphere(vec3 n) { return mix(ambGround, ambSky, n.y * 0.5 + 0.5); }
+        vec3 localLight(int i, vec3 p, vec3 n, out vec3 l)
+        {
+            vec3 d = lightPosRange[i].xyz - p;
+            float dist = length(d);
+            l = d / max(dist, 1e-4);
+            float k = clamp(1.0 - (dist * dist) / (lightPosRange[i].w * lightPosRange[i].w), 0.0, 1.0);
+            float att = k * k / (1.0 + dist * dist * 0.2);
+            if (lightDirCos[i].w > -1.5)
+            {
+                float c = dot(-l, lightDirCos[i].xyz);
+                att *= smoothstep(lightDirCos[i].w, lightDirCos[i].w + 0.08, c);
+            }
+            return lightColor[i].rgb * att;
+        }
+        """;
+
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 lightVP;
+        uniform vec4 uvTransform;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragShadow;
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragNormal = normalize(mat3(matNormal) * vertexNormal);
+            fragShadow = lightVP * vec4(world.xyz + fragNormal * 0.02, 1.0);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragShadow;
+        uniform sampler2D texture0;
+        uniform sampler2D texture1;
+        uniform sampler2D shadowMap;
+        uniform vec4 baseColor;
+        uniform vec4 emission;
+        uniform float glossiness;
+        uniform float mipBias;
+        uniform float receiveShadows;
+        uniform float shadowStrength;
+        uniform float shadowTexel;
+        uniform float unlit;
+        out vec4 finalColor;
+        """ + LightUniforms + Finish + """
+
+        float shadowAt(vec3 n)
+        {
+            if (receiveShadows < 0.5 || shadowStrength <= 0.0) return 1.0;
+            vec3 p = fragShadow.xyz / fragShadow.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float ndl = max(dot(n, -sunDir), 0.0);
+            float bias = mix(0.0025, 0.0006, ndl);
+            float lit = 0.0;
+            // 12 taps on a rotated disc, so the edge is soft without a visible grid.
+            const vec2 taps[12] = vec2[12](
+                vec2(-0.326, -0.406), vec2(-0.840, -0.074), vec2(-0.696, 0.457), vec2(-0.203, 0.621),
+                vec2(0.962, -0.195), vec2(0.473, -0.480), vec2(0.519, 0.767), vec2(0.185, -0.893),
+                vec2(0.507, 0.064), vec2(0.896, 0.412), vec2(-0.322, -0.933), vec2(-0.792, -0.598));
+            float radius = 2.2 * shadowTexel;
+            for (int i = 0; i < 12; i++)
+            {
+                float d = texture(shadowMap, p.xy + taps[i] * radius).r;
+                lit += (p.z - bias <= d) ? 1.0 : 0.0;
+            }
+            lit /= 12.0;
+            return mix(1.0 - shadowStrength, 1.0, lit);
+        }
+
+        void main()
+        {
+            vec4 tex = texture(texture0, fragTexCoord, mipBias);
+            vec4 over = texture(texture1, fragTexCoord, mipBias);
+            vec4 c = baseColor * tex;
+            c.rgb = mix(c.rgb, over.rgb * baseColor.rgb, over.a);
+            vec3 albedo = toLinear(c.rgb);
+            if (unlit > 0.5)
+            {
+                finalColor = vec4(finish(albedo + toLinear(emission.rgb), fragPosition), c.a);
+                return;
+            }
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 v = normalize(viewPos - fragPosition);
+            vec3 l = -sunDir;
+            float ndl = max(dot(n, l), 0.0);
+            float sh = shadowAt(n);
+            vec3 diffuse = hemisphere(n) + sunColor * ndl * sh;
+            float power = mix(8.0, 96.0, glossiness);
+            vec3 h = normalize(l + v);
+            vec3 spec = sunColor * pow(max(dot(n, h), 0.0), power) * glossiness * 0.6 * ndl * sh;
+            for (int i = 0; i < lightCount; i++)
+            {
+                vec3 ll;
+                vec3 lc = localLight(i, fragPosition, n, ll);
+                float d = max(dot(n, ll), 0.0);
+                diffuse += lc * d;
+                spec += lc * pow(max(dot(n, normalize(ll + v)), 0.0), power) * glossiness * 0.5 * d;
+            }
+            // A faint sky rim keeps silhouettes readable against the ground.
+            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.12;
+            vec3 lit = albedo * diffuse + spec + ambSky * rim + toLinear(emission.rgb);
+            finalColor = vec4(finish(lit, fragPosition), c.a);
+        }
+        """;
+
+    /// <summary>The cheaper path: light per vertex, no shadow, no specular.</summary>
+    public const string VertexLitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 uvTransform;
+        uniform float unlit;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragLight;
+        """ + LightUniforms + """
+
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            vec3 n = normalize(mat3(matNormal) * vertexNormal);
+            vec3 light = hemisphere(n) + sunColor * max(dot(n, -sunDir), 0.0);
+            for (int i = 0; i < lightCount; i++)
+            {
+                vec3 l;
+                vec3 c = localLight(i, world.xyz, n, l);
+                light += c * max(dot(n, l), 0.0);
+            }
+            fragLight = unlit > 0.5 ? vec3(1.0) : light;
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string VertexLitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragLight;
+        uniform sampler2D texture0;
+        uniform sampler2D texture1;
+        uniform vec4 baseColor;
+        uniform vec4 emission;
+        uniform float mipBias;
+        uniform vec3 viewPos;
+        uniform vec4 fogColor;
+        uniform vec2 fogRange;
+        uniform float exposure;
+        out vec4 finalColor;
+        """ + Finish + """
+
+        void main()
+        {
+            vec4 c = baseColor * texture(texture0, fragTexCoord, mipBias);
+            vec4 over = texture(texture1, fragTexCoord, mipBias);
+            c.rgb = mix(c.rgb, over.rgb * baseColor.rgb, over.a);
+            vec3 lit = toLinear(c.rgb) * fragLight + toLinear(emission.rgb);
+            finalColor = vec4(finish(lit, fragPosition), c.a);
+        }
+        """;
+
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
+    /// <summary>Full-screen programs take positions already in clip space (a quad from −1 to 1).</summary>
+    public const string FullScreenVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        out vec2 fragTexCoord;
+        out vec2 ndc;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            ndc = vertexPosition.xy;
+            gl_Position = vec4(vertexPosition.xy, 0.0, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec2 ndc;
+        uniform vec3 camRight;
+        uniform vec3 camUp;
+        uniform vec3 camForward;
+        uniform vec2 tanHalf;
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 skyGround;
+        uniform vec3 sunDir;
+        uniform vec3 sunTint;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 dir = normalize(camForward + ndc.x * tanHalf.x * camRight + ndc.y * tanHalf.y * camUp);
+            float up = dir.y;
+            vec3 c = up >= 0.0
+                ? mix(skyHorizon, skyTop, pow(clamp(up, 0.0, 1.0), 0.55))
+                : mix(skyHorizon, skyGround, clamp(-up * 5.0, 0.0, 1.0));
+            float s = max(dot(dir, -sunDir), 0.0);
+            c += sunTint * (pow(s, 220.0) * 0.9 + pow(s, 12.0) * 0.18);
+            // A little noise against banding in the wide gradient.
+            float n = fract(sin(dot(gl_FragCoord.xy, vec2(12.9898, 78.233))) * 43758.5453);
+            finalColor = vec4(c + (n - 0.5) / 255.0, 1.0);
+        }
+        """;
+
+    /// <summary>Particles come through the batch with a colour per vertex.</summary>
+    public const string ParticleVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string ParticleFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
+            if (c.a < 0.004) discard;
+            finalColor = c;
+        }
+        """;
+
+    public const string CopyFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = texture(texture0, fragTexCoord); }
+        """;
+
+    /// <summary>A compact FXAA: finds the edge direction from luma and blends along it.</summary>
+    public const string FxaaFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec4 texelSize;
+        out vec4 finalColor;
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        void main()
+        {
+            vec2 t = texelSize.xy;
+            vec3 rgbM = texture(texture0, fragTexCoord).rgb;
+            float lNW = luma(texture(texture0, fragTexCoord + vec2(-1.0, -1.0) * t).rgb);
+            float lNE = luma(texture(texture0, fragTexCoord + vec2(1.0, -1.0) * t).rgb);
+            float lSW = luma(texture(texture0, fragTexCoord + vec2(-1.0, 1.0) * t).rgb);
+            float lSE = luma(texture(texture0, fragTexCoord + vec2(1.0, 1.0) * t).rgb);
+            float lM = luma(rgbM);
+            float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
+            float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
+            if (lMax - lMin < max(0.0312, lMax * 0.125)) { finalColor = vec4(rgbM, 1.0); return; }
+            vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
+            float reduce = max((lNW + lNE + lSW + lSE) * 0.03125, 1.0 / 128.0);
+            float rcp = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * rcp, vec2(-8.0), vec2(8.0)) * t;
+            vec3 a = 0.5 * (texture(texture0, fragTexCoord + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, fragTexCoord + dir * (2.0 / 3.0 - 0.5)).rgb);
+            vec3 b = a * 0.5 + 0.25 * (texture(texture0, fragTexCoord - dir * 0.5).rgb + texture(texture0, fragTexCoord + dir * 0.5).rgb);
+            float lB = luma(b);
+            finalColor = vec4((lB < lMin || lB > lMax) ? a : b, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// Bloom in four passes chosen by <c>pass</c>: 0 bright pass with a 4-tap downsample, 1 downsample blur,
+    /// 2 upsample blur, 3 the source plus the blurred image times the intensity.
+    /// </summary>
+    public const string BloomFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform sampler2D _BloomTex;
+        uniform vec4 texelSize;
+        uniform vec4 _ThresholdParams;
+        uniform float _Spread;
+        uniform float _BloomIntensity;
+        uniform int pass;
+        out vec4 finalColor;
+        vec3 box4(vec2 uv, float s)
+        {
+            vec2 o = texelSize.xy * s;
+            return 0.25 * (texture(texture0, uv + vec2(-o.x, -o.y)).rgb + texture(texture0, uv + vec2(o.x, -o.y)).rgb
+                         + texture(texture0, uv + vec2(-o.x, o.y)).rgb + texture(texture0, uv + vec2(o.x, o.y)).rgb);
+        }
+        void main()
+        {
+            if (pass == 0)
+            {
+                vec3 c = box4(fragTexCoord, max(_Spread, 0.5));
+                finalColor = vec4(max(c * _ThresholdParams.x + vec3(_ThresholdParams.y), vec3(0.0)), 1.0);
+            }
+            else if (pass == 1) finalColor = vec4(box4(fragTexCoord, _Spread), 1.0);
+            else if (pass == 2) finalColor = vec4(box4(fragTexCoord, _Spread * 0.5), 1.0);
+            else
+            {
+                vec3 src = texture(texture0, fragTexCoord).rgb;
+                vec3 bloom = texture(_BloomTex, fragTexCoord).rgb;
+                finalColor = vec4(src + bloom * _BloomIntensity, 1.0);
+            }
+        }
+        """;
+
+    /// <summary>Unlit colour times texture, for the transparent and additive built-in shaders.</summary>
+    public const string UnlitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragShadow;
+        uniform sampler2D texture0;
+        uniform vec4 baseColor;
+        uniform vec4 emission;
+        uniform float mipBias;
+        uniform vec3 viewPos;
+        uniform vec4 fogColor;
+        uniform vec2 fogRange;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = baseColor * texture(texture0, fragTexCoord, mipBias);
+            c.rgb += emission.rgb;
+            float d = length(fragPosition - viewPos);
+            float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            c.rgb = mix(c.rgb, fogColor.rgb, f * f * fogColor.a);
+            finalColor = c;
+        }
+        """;
+}
