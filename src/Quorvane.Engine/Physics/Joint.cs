@@ -16,6 +16,7 @@ public abstract class Joint : Component
     internal PhysicsWorld? World;
     internal readonly List<Jitter2.Dynamics.Constraints.Constraint> Constraints = [];
     internal Jitter2.Dynamics.RigidBody? BuiltBody1, BuiltBody2;
+    internal bool BuiltWithoutCollision;
 
     /// <summary>The other body; null fixes the joint to the world.</summary>
     public Rigidbody? ConnectedBody
@@ -37,6 +38,9 @@ public abstract class Joint : Component
         get => _axis;
         set { _axis = value.LengthSquared() > 1e-12f ? Vector3.Normalize(value) : Vector3.UnitX; World?.MarkJointChanged(this); }
     }
+
+    /// <summary>Whether the two joined bodies still collide with each other (off: overlapping limbs at a joint are normal).</summary>
+    public bool EnableCollision { get; set; }
 
     /// <summary>The body the joint belongs to (on this object).</summary>
     public Rigidbody? Body => GetComponent<Rigidbody>();

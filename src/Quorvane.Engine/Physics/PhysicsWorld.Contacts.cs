@@ -28,9 +28,20 @@ public sealed partial class PhysicsWorld
         public float Depth;
     }
 
-    private readonly struct KeyOrder : IComparer<TouchRecord>
+    // Insertion sort: the pairs arrive nearly in last step's order, and the framework's span sort boxes its comparer.
+    private static void SortByKey(Span<TouchRecord> items)
     {
-        public int Compare(TouchRecord x, TouchRecord y) => x.Key.CompareTo(y.Key);
+        for (int i = 1; i < items.Length; i++)
+        {
+            var item = items[i];
+            int j = i - 1;
+            while (j >= 0 && items[j].Key > item.Key)
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+            items[j + 1] = item;
+        }
     }
 
     /// <summary>Makes colliders on layers <paramref name="a"/> and <paramref name="b"/> pass through each other (or collide again).</summary>
@@ -83,7 +94,7 @@ public sealed partial class PhysicsWorld
     {
         // Sort and fold duplicates (several shape pairs of one collider pair), keeping the deepest point.
         var cur = _current.AsSpan(0, _currentCount);
-        cur.Sort(new KeyOrder());
+        SortByKey(cur);
         int w = 0;
         for (int r = 0; r < cur.Length; r++)
         {
@@ -123,7 +134,7 @@ public sealed partial class PhysicsWorld
     private void RaiseSide(Collider self, Collider other, Vector3 point, Vector3 normal, int phase)
     {
         var go = self.GameObject;
-        if (go.IsDestroyed || !go.ActiveInHierarchy || other.GameObject.IsDestroyed) return;
+        if (go.IsDestroyed || !go.ActiveInHierarchy) return;
         var contact = new Contact(other.GameObject, other, point, normal);
         CallAll(go, contact, phase);
         var owner = self.Owner;
@@ -157,6 +168,7 @@ public sealed partial class PhysicsWorld
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
             if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
+            if (owner.Jointed(sa.RigidBody, sb.RigidBody)) return false;
             var map = owner._shapeOwner;
             if (!map.TryGetValue(sa.ShapeId, out var ca) || !map.TryGetValue(sb.ShapeId, out var cb)) return true;
             return owner.LayersCollide(ca.GameObject.Layer, cb.GameObject.Layer);
@@ -170,6 +182,7 @@ public sealed partial class PhysicsWorld
 
         public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
         {
+            if (owner.Jointed(shapeA.RigidBody, shapeB.RigidBody)) return false;
             if ((shapeA is TriangleShape || shapeB is TriangleShape)
                 && !_edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration))
                 return false;

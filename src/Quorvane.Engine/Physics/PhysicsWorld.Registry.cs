@@ -18,6 +18,8 @@ public sealed partial class PhysicsWorld
     private readonly List<Rigidbody> _rebuildBodies = [];
     private readonly List<Collider> _dirtyColliders = [];
     private readonly List<Jitter2.Collision.Shapes.RigidBodyShape> _shapeScratch = [];
+    /// <summary>Jitter body id pairs (smaller first) joined by a joint that does not let them collide.</summary>
+    private readonly Dictionary<(ulong, ulong), int> _jointedPairs = [];
     private int _nextColliderId;
     private bool _dirty;
     private bool _jointsDirty;
@@ -425,6 +427,12 @@ public sealed partial class PhysicsWorld
             }
             j.BuiltBody1 = b1;
             j.BuiltBody2 = b2;
+            j.BuiltWithoutCollision = !j.EnableCollision;
+            if (j.BuiltWithoutCollision)
+            {
+                var key = PairKey(b1, b2);
+                _jointedPairs[key] = _jointedPairs.GetValueOrDefault(key) + 1;
+            }
             j.AnchorOnBody1Local = Vector3.Transform(anchor - b1.Position.ToV(), Quaternion.Inverse(b1.Orientation.ToQ()));
             j.AnchorOnBody2Local = Vector3.Transform(anchor - b2.Position.ToV(), Quaternion.Inverse(b2.Orientation.ToQ()));
         }
@@ -440,8 +448,24 @@ public sealed partial class PhysicsWorld
         ForgetConstraints(j);
     }
 
-    private static void ForgetConstraints(Joint j)
+    private static (ulong, ulong) PairKey(RigidBody a, RigidBody b) =>
+        a.RigidBodyId < b.RigidBodyId ? (a.RigidBodyId, b.RigidBodyId) : (b.RigidBodyId, a.RigidBodyId);
+
+    private bool Jointed(RigidBody? a, RigidBody? b) =>
+        a != null && b != null && _jointedPairs.Count > 0 && _jointedPairs.ContainsKey(PairKey(a, b));
+
+    private void ForgetConstraints(Joint j)
     {
+        if (j.BuiltWithoutCollision && j.BuiltBody1 != null && j.BuiltBody2 != null)
+        {
+            var key = PairKey(j.BuiltBody1, j.BuiltBody2);
+            if (_jointedPairs.TryGetValue(key, out int n))
+            {
+                if (n <= 1) _jointedPairs.Remove(key);
+                else _jointedPairs[key] = n - 1;
+            }
+        }
+        j.BuiltWithoutCollision = false;
         j.Constraints.Clear();
         j.BuiltBody1 = null;
         j.BuiltBody2 = null;

@@ -133,6 +133,13 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
             var p = t.Position;
             var q = t.Rotation;
             if (p == rb.LastPosition && q == rb.LastRotation) continue;
+            if (rb.Frozen) continue;
+            if (!JitterConvert.IsFinite(p) || !JitterConvert.IsFinite(q))
+            {
+                // Never hand Jitter a pose that is not a number: it would spread through the broad phase.
+                Freeze(rb);
+                continue;
+            }
             PlaceBody(rb, p, q);
         }
         for (int i = 0; i < _staticColliders.Count; i++)
@@ -199,10 +206,14 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         body.MotionType = MotionType.Kinematic;
         body.Velocity = Jitter2.LinearMath.JVector.Zero;
         body.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
-        // Back to the last good pose.
-        var p = rb.LastPosition;
+        // Back to the last good pose, in Jitter and on the transform.
+        var p = JitterConvert.IsFinite(rb.LastPosition) ? rb.LastPosition : Vector3.Zero;
         var q = JitterConvert.IsFinite(rb.LastRotation) ? rb.LastRotation : Quaternion.Identity;
         body.Position = (p + Vector3.Transform(rb.ComOffset, q)).ToJ();
         body.Orientation = q.ToJ();
+        rb.Transform.Position = p;
+        rb.Transform.Rotation = q;
+        rb.LastPosition = rb.Transform.Position;
+        rb.LastRotation = rb.Transform.Rotation;
     }
 }

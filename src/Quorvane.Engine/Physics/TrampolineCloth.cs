@@ -101,8 +101,8 @@ public sealed class TrampolineCloth : Component
         for (int s = 0; s < _segments; s++)
         {
             int s1 = (s + 1) % _segments;
-            // Counter-clockwise seen from above (+y): centre, next, this.
-            tris.Add(0); tris.Add(Index(1, s1)); tris.Add(Index(1, s));
+            // Counter-clockwise seen from above (+y): centre, this, next.
+            tris.Add(0); tris.Add(Index(1, s)); tris.Add(Index(1, s1));
         }
         for (int r = 1; r < _rings; r++)
         {
@@ -110,8 +110,8 @@ public sealed class TrampolineCloth : Component
             {
                 int s1 = (s + 1) % _segments;
                 int a = Index(r, s), b = Index(r, s1), c = Index(r + 1, s), d = Index(r + 1, s1);
-                tris.Add(a); tris.Add(b); tris.Add(c);
-                tris.Add(b); tris.Add(d); tris.Add(c);
+                tris.Add(a); tris.Add(c); tris.Add(d);
+                tris.Add(a); tris.Add(d); tris.Add(b);
             }
         }
         Mesh.Vertices = vertices;
