@@ -19,3 +19,5 @@ public interface ISelectHandler { void OnSelect(); }
 public interface IDeselectHandler { void OnDeselect(); }
 /// <summary>Called every frame for the selected object, after pointer events (keyboard entry).</summary>
 public interface IUpdateSelectedHandler { void OnUpdateSelected(); }
+/// <summary>Receives the mouse wheel over the element (steps in the data's scroll delta, positive away from the user).</summary>
+public interface IScrollHandler { void OnScroll(PointerEventData data); }

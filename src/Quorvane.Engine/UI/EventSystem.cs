@@ -91,6 +91,7 @@ public sealed partial class EventSystem : IInputStage
     public void ProcessInput()
     {
         if (_selected != null && (_selected.IsDestroyed || !_selected.ActiveInHierarchy)) SetSelectedGameObject(null);
+        UpdateLayout();
         var input = _runtime.Input;
         if (input.TouchesFromMouse) ProcessMouse(input);
         else ProcessTouches(input);
@@ -132,6 +133,8 @@ public sealed partial class EventSystem : IInputStage
             else if (!held && data.IsPressed) Release(data, hit.GameObject);
         }
         HandleDrag(data);
+        data.ScrollDelta = input.ScrollDelta;
+        if (data.ScrollDelta != 0f) Execute<IScrollHandler>(hit.GameObject, data, static (h, d) => h.OnScroll(d));
     }
 
     private void ProcessTouches(Input.InputState input)

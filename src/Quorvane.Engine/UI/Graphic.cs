@@ -37,7 +37,8 @@ public abstract class Graphic : Component
     }
 
     /// <summary>True when the pointer at a window point hits this graphic (ignoring what lies above it).</summary>
-    public virtual bool HitTest(Vector2 screenPoint) => RectTransform.ContainsScreenPoint(screenPoint);
+    public virtual bool HitTest(Vector2 screenPoint) =>
+        RectTransform.ContainsScreenPoint(screenPoint) && (!RectMask.GetClip(this, out var clip) || clip.Contains(screenPoint));
 
     protected internal override void OnCreate() => _ = RectTransform;
 }

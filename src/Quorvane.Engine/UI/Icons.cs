@@ -17,8 +17,8 @@ public static class Icons
         t[(int)IconKind.Pause] = [Line(0.35f, 0.2f, 0.35f, 0.8f), Line(0.65f, 0.2f, 0.65f, 0.8f)];
         t[(int)IconKind.Help] =
         [
-            new IconStroke(Arc(0.5f, 0.62f, 0.18f, 160f, -90f, 9).Append(new Vector2(0.5f, 0.36f)).ToArray()),
-            new IconStroke(Arc(0.5f, 0.2f, 0.045f, 0f, 360f, 10), true, true),
+            new IconStroke([.. Arc(0.5f, 0.64f, 0.19f, 165f, -40f, 12), new(0.5f, 0.46f), new(0.5f, 0.37f)]),
+            new IconStroke(Arc(0.5f, 0.18f, 0.06f, 0f, 360f, 12), true, true),
         ];
         t[(int)IconKind.Record] = [new IconStroke(Arc(0.5f, 0.5f, 0.28f, 0f, 360f, 24), true, true)];
         t[(int)IconKind.Play] = [new IconStroke([new(0.32f, 0.2f), new(0.32f, 0.8f), new(0.8f, 0.5f)], true, true)];

@@ -20,6 +20,8 @@ public sealed class PointerEventData
     /// <summary>Motion since the last frame, in window pixels.</summary>
     public Vector2 Delta { get; internal set; }
     public Vector2 PressPosition { get; internal set; }
+    /// <summary>Mouse wheel steps this frame.</summary>
+    public float ScrollDelta { get; internal set; }
     /// <summary>The topmost element under the pointer.</summary>
     public RaycastResult CurrentRaycast { get; internal set; }
     /// <summary>The element under the pointer that received the enter event.</summary>

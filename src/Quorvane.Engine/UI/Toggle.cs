@@ -40,7 +40,6 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         if (!value && _group != null && _group.IsActiveAndEnabled && !_group.AllowSwitchOff && IsActiveAndEnabled && _group.ActiveToggle == this) return;
         _isOn = value;
         if (_group != null && _isOn && IsActiveAndEnabled) _group.NotifyToggleOn(this, notify);
-        UpdateGraphic();
         if (notify) OnValueChanged.Invoke(_isOn);
     }
 
@@ -48,13 +47,29 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     {
         if (!_isOn) return;
         _isOn = false;
-        UpdateGraphic();
         if (notify) OnValueChanged.Invoke(false);
     }
 
-    private void UpdateGraphic()
+    // The check mark fades through its tint's alpha, leaving its own colour alone; it snaps when the toggle appears.
+    private void UpdateGraphic() => FadeGraphic(true);
+
+    protected internal override void OnStart() => UpdateGraphic();
+
+    private void FadeGraphic(bool instant)
     {
-        if (Graphic != null && Graphic.IsAlive) Graphic.Color = Graphic.Color.WithAlpha(_isOn ? 1f : 0f);
+        if (Graphic == null || !Graphic.IsAlive) return;
+        float target = _isOn ? 1f : 0f;
+        float a = Graphic.TintColor.A;
+        float k = instant || Colors.FadeDuration <= 0f ? 1f : 1f - MathF.Exp(-Time.UnscaledDeltaTime * 4.6f / Colors.FadeDuration);
+        a += (target - a) * k;
+        if (MathF.Abs(a - target) < 1e-3f) a = target;
+        Graphic.TintColor = Graphic.TintColor.WithAlpha(a);
+    }
+
+    protected internal override void OnFrame()
+    {
+        base.OnFrame();
+        FadeGraphic(false);
     }
 
     public void OnPointerClick(PointerEventData data)

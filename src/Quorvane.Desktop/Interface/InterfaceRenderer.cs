@@ -1,0 +1,139 @@
+using Quorvane.Engine;
+using Quorvane.Engine.UI;
+using Raylib_cs;
+using EngineColor = Quorvane.Engine.Rendering.Color;
+using Image = Quorvane.Engine.UI.Image;
+
+namespace Quorvane.Desktop.Interface;
+
+/// <summary>
+/// Draws the engine's interface over the 3D view: canvases in sorting order, rounded panels with soft shadows,
+/// images and fills, texts in the system font, stroke icons and the input caret. Create it after the window is open.
+/// </summary>
+public sealed partial class InterfaceRenderer : IDisposable
+{
+    private const int PruneEvery = 300;
+
+    private readonly InterfaceFonts _fonts;
+    private readonly FontMetrics _metrics;
+    private readonly TextureCache _textures = new();
+    private readonly Dictionary<Text, TextCache> _texts = [];
+    private readonly List<Text> _deadTexts = [];
+    private readonly List<Graphic> _graphics = [];
+    private InputField? _focusedField;
+    private Rect _clip;
+    private bool _hasClip;
+    private int _height;
+    private long _frame;
+    private bool _disposed;
+
+    public InterfaceRenderer()
+    {
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The interface renderer needs an open window.");
+        _fonts = new InterfaceFonts();
+        _metrics = new FontMetrics(_fonts);
+    }
+
+    /// <summary>The text measurement of the loaded fonts (also set as the runtime's service on each draw).</summary>
+    public IFontMetrics Metrics => _metrics;
+
+    /// <summary>True when a system font was found; false when raylib's built-in font stands in.</summary>
+    public bool HasSystemFont => !_fonts.IsBuiltIn;
+
+    /// <summary>Draws every canvas of <paramref name="runtime"/> into the current frame buffer of the given size.</summary>
+    public void Draw(Runtime runtime, int width, int height)
+    {
+        if (_disposed) return;
+        Screen.For(runtime).SetSize(width, height);
+        if (!ReferenceEquals(runtime.GetService<IFontMetrics>(), _metrics)) runtime.SetService<IFontMetrics>(_metrics);
+        var events = EventSystem.Find(runtime);
+        if (events == null) return;
+
+        _height = height;
+        _frame++;
+        var selected = events.SelectedGameObject;
+        _focusedField = selected?.GetComponent<InputField>() is { IsFocused: true } field ? field : null;
+
+        events.UpdateLayout();
+        _graphics.Clear();
+        events.CollectDrawList(_graphics);
+        for (int i = 0; i < _graphics.Count; i++)
+        {
+            var graphic = _graphics[i];
+            _hasClip = RectMask.GetClip(graphic, out _clip);
+            if (_hasClip && (_clip.Width <= 0f || _clip.Height <= 0f)) continue;
+            try
+            {
+                if (_hasClip) Scissor(_clip);
+                switch (graphic)
+                {
+                    case Image image:
+                        DrawImage(image);
+                        break;
+                    case Text text:
+                        DrawText(text);
+                        break;
+                }
+            }
+            catch (Exception e)
+            {
+                runtime.Log.WriteOnce("interface-draw-" + graphic.Name, $"Drawing {graphic} failed: {e.Message}");
+            }
+            if (_hasClip)
+            {
+                Raylib.EndScissorMode();
+                _hasClip = false;
+            }
+        }
+        if (_hasClip) Raylib.EndScissorMode();
+        _hasClip = false;
+        _graphics.Clear();
+
+        if (_frame % PruneEvery == 0) Prune();
+    }
+
+    private void Prune()
+    {
+        _textures.Prune(_frame);
+        _deadTexts.Clear();
+        foreach (var t in _texts.Keys)
+        {
+            if (!t.IsAlive) _deadTexts.Add(t);
+        }
+        for (int i = 0; i < _deadTexts.Count; i++) _texts.Remove(_deadTexts[i]);
+        _deadTexts.Clear();
+    }
+
+    /// <summary>Clips drawing to a window rectangle (y up), inside the current mask's clip when there is one.</summary>
+    private void Scissor(Rect r)
+    {
+        if (_hasClip) r = RectMask.Intersect(r, _clip);
+        var ray = ToRay(r);
+        int x0 = (int)MathF.Floor(ray.X), y0 = (int)MathF.Floor(ray.Y);
+        Raylib.BeginScissorMode(x0, y0, Math.Max(0, (int)MathF.Ceiling(ray.X + ray.Width) - x0), Math.Max(0, (int)MathF.Ceiling(ray.Y + ray.Height) - y0));
+    }
+
+    /// <summary>Ends a clip begun with <see cref="Scissor"/>, going back to the mask's clip when there is one.</summary>
+    private void EndScissor()
+    {
+        if (_hasClip) Scissor(_clip);
+        else Raylib.EndScissorMode();
+    }
+
+    private static Color ToRay(EngineColor c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    /// <summary>A rectangle in window pixels (y up) as raylib's (top-left origin, y down).</summary>
+    private Rectangle ToRay(Rect r) => new(r.X, _height - r.YMax, r.Width, r.Height);
+
+    private System.Numerics.Vector2 ToRay(System.Numerics.Vector2 p) => new(p.X, _height - p.Y);
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _textures.Dispose();
+        _fonts.Dispose();
+    }
+}

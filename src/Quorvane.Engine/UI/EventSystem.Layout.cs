@@ -1,0 +1,48 @@
+namespace Quorvane.Engine.UI;
+
+public sealed partial class EventSystem
+{
+    private readonly List<LayoutGroup> _layouts = [];
+
+    internal void RegisterLayout(LayoutGroup group)
+    {
+        if (!_layouts.Contains(group)) _layouts.Add(group);
+    }
+
+    internal void UnregisterLayout(LayoutGroup group) => _layouts.Remove(group);
+
+    /// <summary>
+    /// Runs every layout group: the deepest first (so groups that fit their content know their size), then from the
+    /// top down (so parents place and size their children with those sizes).
+    /// </summary>
+    public void UpdateLayout()
+    {
+        if (_layouts.Count == 0) return;
+        for (int i = 1; i < _layouts.Count; i++)
+        {
+            var g = _layouts[i];
+            int d = g.Depth, j = i - 1;
+            while (j >= 0 && _layouts[j].Depth > d)
+            {
+                _layouts[j + 1] = _layouts[j];
+                j--;
+            }
+            _layouts[j + 1] = g;
+        }
+        for (int i = _layouts.Count - 1; i >= 0; i--) Run(_layouts[i]);
+        for (int i = 0; i < _layouts.Count; i++) Run(_layouts[i]);
+    }
+
+    private void Run(LayoutGroup group)
+    {
+        if (!group.IsActiveAndEnabled) return;
+        try
+        {
+            group.Apply();
+        }
+        catch (Exception e)
+        {
+            _runtime.Log.Write($"{group} failed to lay out: {e}");
+        }
+    }
+}
