@@ -5,7 +5,8 @@ using Quorvane.Engine.Hosting;
 using Quorvane.Engine.Storage;
 using Quorvane.Game.Scenes;
 
-var options = LaunchOptions.Parse(args);
+var (launchArgs, rideScript) = RideScript.Extract(args);
+var options = LaunchOptions.Parse(launchArgs);
 foreach (var problem in options.Problems) Console.Error.WriteLine("quorvane: " + problem);
 if (options.ShowHelp)
 {
@@ -33,6 +34,7 @@ SceneCatalog.RegisterAll(runtime);
 
 if (options.SmokeDir != null) return SmokeRunner.Run(runtime, options, options.SmokeDir);
 if (options.Bench) return FrameBench.Run(runtime, options);
+if (rideScript != null) return RideScript.Run(runtime, options, rideScript);
 
 using var host = new WindowHost(runtime, options, options.Hidden);
 string? start = options.Scene;

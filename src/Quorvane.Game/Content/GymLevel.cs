@@ -48,6 +48,15 @@ public static class GymLevel
         Shapes.Box(runtime, "GymMat2", t, new Vector3(3f, 0.12f, 2f), p.MatBlue, new Vector3(8.5f, 0.18f, 6.1f), Shapes.Euler(0f, 8f, 0f));
 
         Lights(runtime, t, p);
+
+        // The room is a closed box: its shell must not shade the sun that stands in for the windows' light.
+        var renderers = root.GetComponentsInChildren<MeshRenderer>();
+        foreach (var r in renderers)
+        {
+            if (!r.GameObject.Transform.IsChildOf(t.Find("BasketballHoop")!) && !r.Name.StartsWith("Bench", StringComparison.Ordinal)
+                && !r.Name.StartsWith("GymMat", StringComparison.Ordinal))
+                r.CastShadows = false;
+        }
         return root;
     }
 
