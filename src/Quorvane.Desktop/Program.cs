@@ -27,8 +27,7 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException or Arg
 }
 
 var log = new DiagnosticLog(Path.Combine(dataDir, "quorvane.log"), console: options.SmokeDir != null);
-// STORE: open the persistent settings store in dataDir here once the store helper's API is merged.
-var settings = SettingsStore.InMemory();
+var settings = SettingsStore.Open(dataDir, log);
 using var runtime = new Runtime(settings, log);
 SceneCatalog.RegisterAll(runtime);
 

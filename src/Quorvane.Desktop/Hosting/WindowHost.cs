@@ -1,6 +1,7 @@
 using Quorvane.Desktop.Audio;
 using Quorvane.Desktop.Capture;
 using Quorvane.Desktop.Input;
+using Quorvane.Desktop.Interface;
 using Quorvane.Desktop.Rendering;
 using Quorvane.Engine;
 using Quorvane.Engine.Capture;
@@ -41,6 +42,8 @@ internal sealed class WindowHost : IDisposable
         runtime.Renderer = Renderer;
         runtime.SetService<IScreenCapture>(Capture);
         Audio = DesktopAudio.Open(runtime);
+        Interface = new InterfaceRenderer();
+        Renderer.DrawInterface = Interface.Draw;
 
         foreach (var bad in Renderer.Shaders.Invalid) runtime.Log.Write($"Shader '{bad}' failed to compile; drawing falls back where it can.");
         UpdateScreen();
@@ -49,6 +52,7 @@ internal sealed class WindowHost : IDisposable
     public FrameRenderer Renderer { get; }
     public DesktopScreenCapture Capture { get; }
     public DesktopAudio Audio { get; }
+    public InterfaceRenderer Interface { get; }
 
     /// <summary>True when every shader compiled.</summary>
     public bool ShadersValid => !Renderer.Shaders.Invalid.Any();
@@ -110,11 +114,7 @@ internal sealed class WindowHost : IDisposable
 
     private void UpdateScreen()
     {
-        var screen = RenderWorld.Of(_runtime).Screen;
-        screen.Width = Raylib.GetRenderWidth();
-        screen.Height = Raylib.GetRenderHeight();
-        screen.FullScreen = Raylib.IsWindowFullscreen();
-        screen.Dpi = 96f * Raylib.GetWindowScaleDPI().X;
+        Engine.UI.Screen.For(_runtime).SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), 96f * Raylib.GetWindowScaleDPI().X);
     }
 
     private void ToggleFullScreen()
@@ -138,6 +138,8 @@ internal sealed class WindowHost : IDisposable
         _open = false;
         _runtime.Renderer = null;
         Audio.Dispose();
+        Renderer.DrawInterface = null;
+        Interface.Dispose();
         Renderer.Dispose();
         Raylib.CloseWindow();
     }

@@ -108,8 +108,7 @@ internal sealed class FrameRenderer : IFrameRenderer, IDisposable
         }
 
         RenderTargets.Bind(framebuffer, width, height);
-        // Interface: Quorvane.Desktop.Interface.InterfaceRenderer.Draw(runtime, width, height) goes here
-        // once the interface toolkit's renderer is merged; until then the window sets no callback.
+        // The interface toolkit draws over the finished 3D frame (InterfaceRenderer.Draw).
         DrawInterface?.Invoke(runtime, width, height);
         Rlgl.DrawRenderBatchActive();
     }

@@ -103,7 +103,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Matrix4x4.Invert(Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(eye), out var view);
         var proj = Ortho(radius, 0f, depth);
         _lightViewProjection = view * proj;
-        _shadowStrength = sun.Shadows == LightShadows.Hard ? Math.Clamp(sun.ShadowStrength, 0f, 1f) : Math.Clamp(sun.ShadowStrength, 0f, 1f) * 0.92f;
+        _shadowStrength = Math.Clamp(sun.ShadowStrength, 0f, 1f);
 
         RenderTargets.Bind(_shadow.Id, size, size);
         Rlgl.ClearScreenBuffers();

@@ -18,7 +18,7 @@ internal static class ShaderSources
             vec3 c = pow(filmic(linearColor * exposure), vec3(1.0 / 2.2));
             float d = length(worldPos - viewPos);
             float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            return mix(c, fogColor.rgb, f * f * fogColor.a);
+            return mix(c, fogColor.rgb, f * (2.0 - f) * fogColor.a);
         }
         """;
 
@@ -133,7 +133,8 @@ internal static class ShaderSources
                 return;
             }
             vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
+            // Our outer faces wind clockwise on screen, which GL calls back faces: flip the normal on GL's front.
+            if (gl_FrontFacing) n = -n;
             vec3 v = normalize(viewPos - fragPosition);
             vec3 l = -sunDir;
             float ndl = max(dot(n, l), 0.0);
@@ -405,7 +406,7 @@ internal static class ShaderSources
             c.rgb += emission.rgb;
             float d = length(fragPosition - viewPos);
             float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            c.rgb = mix(c.rgb, fogColor.rgb, f * f * fogColor.a);
+            c.rgb = mix(c.rgb, fogColor.rgb, f * (2.0 - f) * fogColor.a);
             finalColor = c;
         }
         """;

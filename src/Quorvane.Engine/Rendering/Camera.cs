@@ -87,8 +87,8 @@ public sealed class Camera : Core.Component
     public float PixelHeight => TargetHeight * Viewport.Height;
     public float Aspect => PixelHeight > 0f ? PixelWidth / PixelHeight : 1f;
 
-    private float TargetWidth => TargetTexture?.Width ?? RenderWorld.Of(Runtime).Screen.Width;
-    private float TargetHeight => TargetTexture?.Height ?? RenderWorld.Of(Runtime).Screen.Height;
+    private float TargetWidth => TargetTexture?.Width ?? UI.Screen.For(Runtime).Width;
+    private float TargetHeight => TargetTexture?.Height ?? UI.Screen.For(Runtime).Height;
 
     /// <summary>World to camera: the camera at the origin looking along +z, +y up, +x to the right.</summary>
     public Matrix4x4 ViewMatrix

@@ -6,12 +6,12 @@ public sealed class RenderSettings
     public Color SkyTop = Color.FromHex("#5AA9F0");
     public Color SkyHorizon = Color.FromHex("#CFE8FF");
     /// <summary>Below the horizon (seen only where nothing is drawn).</summary>
-    public Color SkyGround = Color.FromHex("#8E9A8A");
+    public Color SkyGround = Color.FromHex("#B9CFC0");
 
     /// <summary>Hemisphere ambient: light from above and from below.</summary>
     public Color AmbientSky = Color.FromHex("#9CC4F0");
     public Color AmbientGround = Color.FromHex("#8A7A66");
-    public float AmbientIntensity = 0.55f;
+    public float AmbientIntensity = 0.5f;
 
     public bool Fog = true;
     public Color FogColor = Color.FromHex("#CFE8FF");

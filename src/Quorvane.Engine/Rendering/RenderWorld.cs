@@ -2,7 +2,7 @@ namespace Quorvane.Engine.Rendering;
 
 /// <summary>
 /// What a runtime has to draw: the enabled cameras, renderers, lights and particle emitters (kept up to date
-/// by their enable and disable call-backs), the scene's render settings, the screen and the quality level.
+/// by their enable and disable call-backs), the scene's render settings and the quality level.
 /// </summary>
 public sealed class RenderWorld
 {
@@ -35,7 +35,6 @@ public sealed class RenderWorld
     public IReadOnlyList<ParticleEmitter> Emitters => EmitterList;
 
     public RenderSettings Settings { get; } = new();
-    public ScreenInfo Screen { get; } = new();
     public QualityState Quality { get; } = new();
 
     /// <summary>Full-screen passes run by image effects; the window sets its own device, headless passes are recorded.</summary>

@@ -113,8 +113,9 @@ internal sealed class SettingsFile : IDisposable
                         _upsertValue.Value = entry.Int;
                         break;
                     case SettingsKind.Float:
-                        _upsertValue.SqliteType = SqliteType.Real;
-                        _upsertValue.Value = (double)entry.Float;
+                        // The float's bits, not a REAL: exact for every value, NaN and -0 included (SQLite turns NaN into NULL).
+                        _upsertValue.SqliteType = SqliteType.Integer;
+                        _upsertValue.Value = BitConverter.SingleToInt32Bits(entry.Float);
                         break;
                     default:
                         _upsertValue.SqliteType = SqliteType.Text;
@@ -226,8 +227,9 @@ internal sealed class SettingsFile : IDisposable
                     long l = reader.GetInt64(2);
                     if (l is >= int.MinValue and <= int.MaxValue) into[key] = SettingsEntry.OfInt((int)l);
                     break;
-                case SettingsKind.Float when stored == typeof(double) || stored == typeof(long):
-                    into[key] = SettingsEntry.OfFloat((float)reader.GetDouble(2));
+                case SettingsKind.Float when stored == typeof(long):
+                    long bits = reader.GetInt64(2);
+                    if (bits is >= int.MinValue and <= int.MaxValue) into[key] = SettingsEntry.OfFloat(BitConverter.Int32BitsToSingle((int)bits));
                     break;
                 case SettingsKind.String when stored == typeof(string):
                     into[key] = SettingsEntry.OfString(reader.GetString(2));
