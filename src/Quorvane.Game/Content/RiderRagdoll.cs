@@ -5,8 +5,8 @@ using Quorvane.Engine.Physics;
 namespace Quorvane.Game.Content;
 
 /// <summary>
-/// Puts ragdoll bodies on the rider's bones: kinematic and without active colliders while riding; the crash
-/// turns them loose and switches the colliders on. Masses add up to about 70 kg.
+/// Puts ragdoll bodies on the rider's bones: switched off, kinematic and without active colliders or joints while
+/// riding; the crash turns them loose and switches the colliders and joints on. Masses add up to about 70 kg.
 /// </summary>
 public static class RiderRagdoll
 {
@@ -50,6 +50,8 @@ public static class RiderRagdoll
         var rb = bone.GameObject.AddComponent<Rigidbody>();
         rb.Mass = mass;
         rb.IsKinematic = true;
+        // Out of the physics world while riding: the bones simply follow the vehicle.
+        rb.Enabled = false;
         bone.GameObject.Layer = RideLayers.Ragdoll;
         return rb;
     }
@@ -87,5 +89,7 @@ public static class RiderRagdoll
         j.SwingLimit = swing;
         j.TwistMin = twistMin;
         j.TwistMax = twistMax;
+        // Kinematic bones need no joints; the crash switches them on with the colliders.
+        j.Enabled = false;
     }
 }

@@ -30,8 +30,10 @@ public static class TrampolineBuilder
         var matGo = Shapes.Node(runtime, "Mat", root, new Vector3(0f, MatHeight, 0f));
         var cloth = matGo.AddComponent<TrampolineCloth>();
         cloth.Radius = MatRadius;
-        cloth.Rings = 14;
-        cloth.Segments = 40;
+        // Enough particles for a round dip under a wheel; the cloth is the ride's costliest step.
+        cloth.Rings = 10;
+        cloth.Segments = 32;
+        cloth.Iterations = 3;
         cloth.MaxSag = 0.45f;
         cloth.Stiffness = 0.45f;
         var matRenderer = matGo.AddComponent<MeshRenderer>();

@@ -11,6 +11,7 @@ public sealed partial class BMXMainController
     private bool _riderLooked;
     private readonly List<Rigidbody> _ragdollBodies = [];
     private readonly List<Collider> _ragdollColliders = [];
+    private readonly List<Joint> _ragdollJoints = [];
     private readonly List<ILimbSolver> _limbSolvers = [];
 
     /// <summary>The rider's animated model under this rig, if it has one.</summary>
@@ -73,9 +74,10 @@ public sealed partial class BMXMainController
         // 8. The vehicle is no longer shown.
         GameObject.SetActive(false);
 
-        // 9. The bones ride along kinematically; from here on they fall.
+        // 9. The bones rode along with the vehicle outside the physics world; from here on they fall.
         foreach (var body in _ragdollBodies)
         {
+            body.Enabled = true;
             body.Velocity = Vector3.Zero;
             body.AngularVelocity = Vector3.Zero;
             body.IsKinematic = false;
@@ -86,10 +88,13 @@ public sealed partial class BMXMainController
             }
         }
 
-        // 10.
+        // 10. Colliders, and the joints that hold the limbs together (idle while the bones rode kinematically).
         _ragdollColliders.Clear();
         model?.GetComponentsInChildren(_ragdollColliders, true);
         foreach (var c in _ragdollColliders) c.Enabled = true;
+        _ragdollJoints.Clear();
+        model?.GetComponentsInChildren(_ragdollJoints, true);
+        foreach (var j in _ragdollJoints) j.Enabled = true;
 
         // 11-12.
         Crashed = true;
