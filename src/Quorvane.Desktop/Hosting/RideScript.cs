@@ -10,11 +10,11 @@ namespace Quorvane.Desktop.Hosting;
 
 /// <summary>
 /// Scripted rides for screenshots: <c>--script NAME</c> rides the scene (default "1Gym") with scripted input and saves
-/// a screenshot at the script's moment into <c>--shots DIR</c> (default "screenshots"). Names: bounce3, flip, spin, crash, all.
+/// a screenshot at the script's moment into <c>--shots DIR</c> (default "screenshots"). Names: bounce3, flip, spin, crash, tuning, all.
 /// </summary>
 internal static class RideScript
 {
-    public static readonly string[] Names = ["bounce3", "flip", "spin", "crash"];
+    public static readonly string[] Names = ["bounce3", "flip", "spin", "crash", "tuning"];
 
     private static string _shots = "screenshots";
 
@@ -57,6 +57,7 @@ internal static class RideScript
                 "bounce3" => ride.Bounce3(),
                 "flip" => ride.Flip(),
                 "spin" => ride.Spin(),
+                "tuning" => ride.Tuning(),
                 _ => ride.Crash(),
             };
             string path = Path.Combine(dir, "ride-" + name + ".png");
@@ -124,6 +125,14 @@ internal static class RideScript
             Frame(i => i.PressKey(Key.Space));
             Frame(i => i.ReleaseKey(Key.Space));
             return Until(() => Ride?.mainBody is { } b && b.Transform.LocalEulerAngles.Y is > 120f and < 150f, 120);
+        }
+
+        public bool Tuning()
+        {
+            Frame(i => i.PressKey(Key.F1));
+            Frame(i => i.ReleaseKey(Key.F1));
+            for (int i = 0; i < 20; i++) Frame();
+            return runtime.Find("TuningPanel") is { ActiveSelf: true };
         }
 
         public bool Crash()

@@ -48,6 +48,10 @@ public static class GymLevel
         Shapes.Box(runtime, "GymMat2", t, new Vector3(3f, 0.12f, 2f), p.MatBlue, new Vector3(8.5f, 0.18f, 6.1f), Shapes.Euler(0f, 8f, 0f));
 
         Lights(runtime, t, p);
+        // Light bounced off the pale wooden floor fills the ceiling and the undersides.
+        var settings = RenderWorld.Of(runtime).Settings;
+        settings.AmbientGround = Color.FromHex("#CDB895");
+        settings.FogColor = Color.FromHex("#EDE6DA");
 
         // The room is a closed box: its shell must not shade the sun that stands in for the windows' light.
         var renderers = root.GetComponentsInChildren<MeshRenderer>();

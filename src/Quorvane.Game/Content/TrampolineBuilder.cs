@@ -62,7 +62,7 @@ public static class TrampolineBuilder
             new(1.74f, MatHeight - 0.01f), new(2.0f, MatHeight - 0.01f), new(2.0f, MatHeight + 0.05f), new(1.74f, MatHeight + 0.05f), new(1.74f, MatHeight - 0.01f),
         };
         Shapes.Mesh(runtime, "Padding", root, Primitives.Lathe(pad, 72, false), p.Padding, Vector3.Zero);
-        var skirt = new Vector2[] { new(2.0f, MatHeight - 0.16f), new(2.0f, MatHeight + 0.05f) };
+        var skirt = new Vector2[] { new(2.006f, MatHeight - 0.16f), new(2.006f, MatHeight - 0.012f) };
         Shapes.Mesh(runtime, "PaddingSkirt", root, Primitives.Lathe(skirt, 72, false), p.Padding, Vector3.Zero);
 
         const int springs = 56;

@@ -14,6 +14,9 @@ public class SpinTests
         { "one tap", 0.02f, [0], ["360"], 0f },
         // Two physics steps per frame: the half-turn routine's first pass runs in the frame of the press.
         { "one tap, 25 fps", 0.04f, [0], ["360"], 0f },
+        // Half the frames have no physics step: a tap in one of them still reaches the spin step.
+        { "one tap, 120 fps, frame 0", 1f / 120f, [0], ["360"], 0f },
+        { "one tap, 120 fps, frame 1", 1f / 120f, [1], ["360"], 0f },
         { "tap tap", 0.02f, [0, 6], ["180"], 180f },
         { "tap tap, 25 fps", 0.04f, [0, 3], ["180"], 180f },
     };
@@ -25,7 +28,7 @@ public class SpinTests
         _ = name;
         using var ride = new RideScenario(frameTime);
         Assert.True(ride.RunToLanding());
-        for (int frame = 0; frame < 40; frame++)
+        for (int frame = 0; frame < (int)(0.8f / frameTime); frame++)
         {
             bool down = Array.IndexOf(held, frame) >= 0;
             ride.Host.Step(input => input.SetKey(Key.Space, down));

@@ -68,7 +68,7 @@ public static class GymScene
         // Side-on from the -z side, a little above the rider, looking at the trampoline centre.
         var cam = new GameObject("Main Camera", runtime, rig.Transform) { Tag = Camera.MainCameraTag };
         cam.Transform.LocalPosition = new Vector3(0f, 0.75f, -5.2f);
-        cam.Transform.LookAt(rig.Transform.Position + new Vector3(0f, 0.05f, 0f));
+        cam.Transform.LookAt(rig.Transform.Position + new Vector3(0f, 0.35f, 0f));
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 60f;
         camera.FarClip = 120f;

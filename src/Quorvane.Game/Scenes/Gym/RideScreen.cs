@@ -50,13 +50,15 @@ public static class RideScreen
         input.FlipInputPanel = flipPanel.GameObject;
         parts.FlipPanel = flipPanel.GameObject;
 
-        var hint = InterfaceBuilder.CreateText("KeyHints", canvas,
-            "UP: JUMP   SPACE: SPIN (TAP TWICE: HALF)   SHIFT: OPPOSITE SPIN   LEFT/RIGHT: FLIP   DRAG: ORBIT   F1: TUNING",
-            InterfacePalette.HintSize, new Vector2(1800f, 40f), default, TextAnchor.MiddleCenter);
+        var hintBack = InterfaceBuilder.CreateImage("KeyHints", canvas, new Vector2(1500f, 52f), InterfacePalette.Base);
+        hintBack.RaycastTarget = false;
+        hintBack.RectTransform.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(1500f, 52f), new Vector2(0f, -20f));
+        var hint = InterfaceBuilder.CreateText("Text", hintBack,
+            "UP: JUMP   SPACE: SPIN (TAP TWICE: HALF)   SHIFT: OPPOSITE   LEFT/RIGHT: FLIP   DRAG: ORBIT   F1: TUNING",
+            InterfacePalette.HintSize, new Vector2(1460f, 44f), default, TextAnchor.MiddleCenter);
         hint.Color = InterfacePalette.TextSecondary;
-        hint.RectTransform.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(1800f, 40f), new Vector2(0f, -24f));
 
-        var notice = InterfaceBuilder.CreateImage("CrashNotice", canvas, new Vector2(760f, 170f), InterfacePalette.Base);
+        var notice = InterfaceBuilder.CreateImage("CrashNotice", canvas, new Vector2(760f, 170f), InterfacePalette.Base, null, new Vector2(0f, 300f));
         notice.RaycastTarget = false;
         var title = InterfaceBuilder.CreateText("Title", notice, "CRASHED", InterfacePalette.TitleSize, new Vector2(740f, 80f), new Vector2(0f, 28f), TextAnchor.MiddleCenter, bold: true);
         title.Color = InterfacePalette.Danger;
@@ -97,7 +99,7 @@ public static class RideScreen
         int rows = tuning.Parameters.Length;
         var size = new Vector2(900f, rowHeight * rows + 110f);
         var panel = InterfaceBuilder.CreateImage("TuningPanel", canvas, size, InterfacePalette.Base);
-        panel.RectTransform.Set(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), size, new Vector2(40f, 0f));
+        panel.RectTransform.Set(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), size, new Vector2(40f, -90f));
         InterfaceBuilder.CreateText("Title", panel, "RIDE TUNING", InterfacePalette.BodySize, new Vector2(860f, 50f), new Vector2(0f, size.Y / 2f - 40f), TextAnchor.MiddleLeft, bold: true);
 
         var row = InterfaceBuilder.CreateElement("ParameterRow", panel, new Vector2(860f, rowHeight), new Vector2(0f, size.Y / 2f - 100f));
@@ -111,9 +113,10 @@ public static class RideScreen
         field.TargetGraphic = fieldBack;
 
         var track = InterfaceBuilder.CreateImage("Slider", row, new Vector2(300f, 12f), InterfacePalette.Raised, null, new Vector2(250f, 0f));
-        var fill = InterfaceBuilder.CreateImage("Fill", track, new Vector2(300f, 12f), InterfacePalette.Accent2);
+        // The slider stretches the fill and handle over the track by their anchors; sizes here are the overhang.
+        var fill = InterfaceBuilder.CreateImage("Fill", track, Vector2.Zero, InterfacePalette.Accent2);
         fill.RaycastTarget = false;
-        var handle = InterfaceBuilder.CreateImage("Handle", track, new Vector2(30f, 30f), InterfacePalette.Text);
+        var handle = InterfaceBuilder.CreateImage("Handle", track, new Vector2(28f, 18f), InterfacePalette.Text);
         var slider = track.GameObject.AddComponent<Slider>();
         slider.FillRect = fill.RectTransform;
         slider.HandleRect = handle.RectTransform;
