@@ -17,11 +17,12 @@ public sealed class BenchReport
         GC.Collect();
         GC.WaitForPendingFinalizers();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
+        // Timestamps rather than a Stopwatch object: the measured window must not allocate itself.
+        long start = Stopwatch.GetTimestamp();
         for (int i = 0; i < iterations; i++) op();
-        sw.Stop();
+        var elapsed = Stopwatch.GetElapsedTime(start);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        double us = sw.Elapsed.TotalMilliseconds * 1000.0 / iterations;
+        double us = elapsed.TotalMilliseconds * 1000.0 / iterations;
         double perOp = (double)bytes / iterations;
         Line(what, $"{us:F3} us/op, {perOp:F1} bytes/op allocated ({iterations} ops)");
         return (us, perOp);

@@ -9,6 +9,7 @@ internal sealed unsafe class InterfaceFonts : IDisposable
     public const int AtlasSize = 96;
 
     private byte[] _scratch = new byte[512];
+    private bool _disposed;
 
     public InterfaceFonts()
     {
@@ -36,6 +37,8 @@ internal sealed unsafe class InterfaceFonts : IDisposable
     public float Measure(ReadOnlySpan<char> text, float fontSize, bool bold)
     {
         if (text.IsEmpty || fontSize <= 0f) return 0f;
+        // Once the window is gone the fonts are too; keep answering with the estimate.
+        if (_disposed) return Quorvane.Engine.UI.EstimatedFontMetrics.Instance.MeasureWidth(text, fontSize, bold);
         int max = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
         if (_scratch.Length < max) _scratch = new byte[Math.Max(max, _scratch.Length * 2)];
         int n = Encoding.UTF8.GetBytes(text, _scratch);
@@ -77,6 +80,8 @@ internal sealed unsafe class InterfaceFonts : IDisposable
 
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         if (OwnsBold) Raylib.UnloadFont(Bold);
         if (OwnsRegular) Raylib.UnloadFont(Regular);
     }

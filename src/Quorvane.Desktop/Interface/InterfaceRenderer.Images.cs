@@ -7,7 +7,7 @@ namespace Quorvane.Desktop.Interface;
 
 public sealed partial class InterfaceRenderer
 {
-    private const int ShadowLayers = 8;
+    private const int ShadowLayers = 6;
 
     private void DrawImage(Image image)
     {
@@ -177,17 +177,17 @@ public sealed partial class InterfaceRenderer
     {
         var tex = _textures.Get(texture, _frame);
         float tw = tex.Width, th = tex.Height;
-        // The engine stores rows from the bottom: flip the source so row 0 lands at the bottom.
-        var src = new Rectangle(0, th, tw, -th);
+        // The engine stores rows from the bottom: a negative source height flips them so row 0 lands at the bottom.
+        var src = new Rectangle(0, 0, tw, -th);
         var dest = screen;
         if (filled && image.FillMethod != FillMethod.Radial360)
         {
             float a = image.FillAmount;
             dest = LinearFill(screen, image.FillMethod, image.FillOrigin, a);
             if (image.FillMethod == FillMethod.Horizontal)
-                src = image.FillOrigin == 1 ? new Rectangle(tw * (1 - a), th, tw * a, -th) : new Rectangle(0, th, tw * a, -th);
+                src = image.FillOrigin == 1 ? new Rectangle(tw * (1 - a), 0, tw * a, -th) : new Rectangle(0, 0, tw * a, -th);
             else
-                src = image.FillOrigin == 1 ? new Rectangle(0, th * a, tw, -th * a) : new Rectangle(0, th, tw, -th * a);
+                src = image.FillOrigin == 1 ? new Rectangle(0, th * (1 - a), tw, -th * a) : new Rectangle(0, 0, tw, -th * a);
         }
         var rd = ToRay(dest);
         var p = ToRay(pivot);
@@ -223,10 +223,7 @@ public sealed partial class InterfaceRenderer
                 var b = ToRay(IconPoint(pts[(i + 1) % pts.Length], min, side, pivot, cos, sin));
                 Raylib.DrawLineEx(a, b, thickness, color);
             }
-            if (!stroke.Filled)
-            {
-                for (int i = 0; i < pts.Length; i++) Raylib.DrawCircleV(ToRay(IconPoint(pts[i], min, side, pivot, cos, sin)), thickness * 0.5f, color);
-            }
+            for (int i = 0; i < pts.Length; i++) Raylib.DrawCircleV(ToRay(IconPoint(pts[i], min, side, pivot, cos, sin)), thickness * 0.5f, color);
         }
     }
 

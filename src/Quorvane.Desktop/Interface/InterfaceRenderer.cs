@@ -13,6 +13,7 @@ namespace Quorvane.Desktop.Interface;
 public sealed partial class InterfaceRenderer : IDisposable
 {
     private const int PruneEvery = 300;
+    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
     private readonly InterfaceFonts _fonts;
     private readonly FontMetrics _metrics;
@@ -24,6 +25,7 @@ public sealed partial class InterfaceRenderer : IDisposable
     private Rect _clip;
     private bool _hasClip;
     private int _height;
+    private float _scaleX = 1f, _scaleY = 1f;
     private long _frame;
     private bool _disposed;
 
@@ -40,16 +42,39 @@ public sealed partial class InterfaceRenderer : IDisposable
     /// <summary>True when a system font was found; false when raylib's built-in font stands in.</summary>
     public bool HasSystemFont => !_fonts.IsBuiltIn;
 
-    /// <summary>Draws every canvas of <paramref name="runtime"/> into the current frame buffer of the given size.</summary>
+    /// <summary>
+    /// Draws every canvas of <paramref name="runtime"/> into the bound frame buffer of the given size. The interface is
+    /// laid out for the window; a larger target (a double-size screenshot) gets the same picture scaled up.
+    /// </summary>
     public void Draw(Runtime runtime, int width, int height)
     {
-        if (_disposed) return;
-        Screen.For(runtime).SetSize(width, height);
+        if (_disposed || width <= 0 || height <= 0) return;
+        int windowWidth = Raylib.GetRenderWidth(), windowHeight = Raylib.GetRenderHeight();
+        if (windowWidth <= 0 || windowHeight <= 0)
+        {
+            windowWidth = width;
+            windowHeight = height;
+        }
+        Screen.For(runtime).SetSize(windowWidth, windowHeight, 96f * Raylib.GetWindowScaleDPI().X);
         if (!ReferenceEquals(runtime.GetService<IFontMetrics>(), _metrics)) runtime.SetService<IFontMetrics>(_metrics);
         var events = EventSystem.Find(runtime);
         if (events == null) return;
 
-        _height = height;
+        _height = windowHeight;
+        _scaleX = (float)width / windowWidth;
+        _scaleY = (float)height / windowHeight;
+        bool scaled = MathF.Abs(_scaleX - 1f) > 1e-4f || MathF.Abs(_scaleY - 1f) > 1e-4f;
+        if (scaled)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.PushMatrix();
+            Rlgl.Scalef(_scaleX, _scaleY, 1f);
+        }
+        // Colour blends as usual, but alpha only accumulates: panels over an opaque frame keep it opaque, so
+        // screenshots read from a render target come out without see-through holes.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         _frame++;
         var selected = events.SelectedGameObject;
         _focusedField = selected?.GetComponent<InputField>() is { IsFocused: true } field ? field : null;
@@ -81,13 +106,19 @@ public sealed partial class InterfaceRenderer : IDisposable
             }
             if (_hasClip)
             {
-                Raylib.EndScissorMode();
+                EndScissorTest();
                 _hasClip = false;
             }
         }
-        if (_hasClip) Raylib.EndScissorMode();
+        if (_hasClip) EndScissorTest();
         _hasClip = false;
         _graphics.Clear();
+        Raylib.EndBlendMode();
+        if (scaled)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.PopMatrix();
+        }
 
         if (_frame % PruneEvery == 0) Prune();
     }
@@ -108,16 +139,25 @@ public sealed partial class InterfaceRenderer : IDisposable
     private void Scissor(Rect r)
     {
         if (_hasClip) r = RectMask.Intersect(r, _clip);
-        var ray = ToRay(r);
-        int x0 = (int)MathF.Floor(ray.X), y0 = (int)MathF.Floor(ray.Y);
-        Raylib.BeginScissorMode(x0, y0, Math.Max(0, (int)MathF.Ceiling(ray.X + ray.Width) - x0), Math.Max(0, (int)MathF.Ceiling(ray.Y + ray.Height) - y0));
+        // The frame buffer's scissor counts from the bottom left, as the interface does; only the target's scale differs.
+        int x0 = (int)MathF.Floor(r.XMin * _scaleX), y0 = (int)MathF.Floor(r.YMin * _scaleY);
+        int x1 = (int)MathF.Ceiling(r.XMax * _scaleX), y1 = (int)MathF.Ceiling(r.YMax * _scaleY);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     /// <summary>Ends a clip begun with <see cref="Scissor"/>, going back to the mask's clip when there is one.</summary>
     private void EndScissor()
     {
         if (_hasClip) Scissor(_clip);
-        else Raylib.EndScissorMode();
+        else EndScissorTest();
+    }
+
+    private static void EndScissorTest()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
     }
 
     private static Color ToRay(EngineColor c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));

@@ -18,6 +18,11 @@ public abstract class Collider : Component
     /// <summary>Static colliders get a Jitter body of their own; colliders of a body add shapes to it.</summary>
     internal Jitter2.Dynamics.RigidBody? StaticBody;
     internal readonly List<RigidBodyShape> Shapes = [];
+    /// <summary>For a collider on a child object of its body: the placed shape, moved when the child moves (animated bones).</summary>
+    internal TransformedShape? Placed;
+    /// <summary>The placed shape's offset and rotation in the body's frame (relative to its centre of mass).</summary>
+    internal Vector3 PlacedLocalPosition;
+    internal Quaternion PlacedLocalRotation = Quaternion.Identity;
     internal Vector3 StaticPosition;
     internal Quaternion StaticRotation;
 

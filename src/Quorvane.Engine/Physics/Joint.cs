@@ -61,7 +61,6 @@ public abstract class Joint : Component
     /// <summary>Adds the Jitter constraints between <paramref name="b1"/> (connected) and <paramref name="b2"/> (this body).</summary>
     internal abstract void Build(Jitter2.World world, Jitter2.Dynamics.RigidBody b1, Jitter2.Dynamics.RigidBody b2, Vector3 anchor, Vector3 axis);
 
-    /// <summary>The anchor in the connected body's frame at build time, to measure the gap.</summary>
+    /// <summary>The anchor in the connected body's local space (world space without one) at build time, to measure the gap.</summary>
     internal Vector3 AnchorOnBody1Local;
-    internal Vector3 AnchorOnBody2Local;
 }

@@ -13,6 +13,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _colliders = [];
     private readonly List<Collider> _staticColliders = [];
     private readonly List<Joint> _joints = [];
+    private readonly List<Collider> _childColliders = [];
     private readonly Dictionary<ulong, Collider> _shapeOwner = [];
     private readonly Dictionary<Rigidbody, List<Collider>> _owned = [];
     private readonly List<Rigidbody> _rebuildBodies = [];
@@ -68,6 +69,12 @@ public sealed partial class PhysicsWorld
     internal void RemoveBody(Rigidbody rb)
     {
         if (rb.World != this) return;
+        if (_disposed)
+        {
+            rb.Body = null;
+            rb.World = null;
+            return;
+        }
         var body = rb.Body!;
         rb.SetStoredVelocities(rb.IsKinematic ? rb.StoredVelocity : body.Velocity.ToV(),
             rb.IsKinematic ? rb.StoredAngularVelocityRad : body.AngularVelocity.ToV());
@@ -111,6 +118,14 @@ public sealed partial class PhysicsWorld
     internal void RemoveCollider(Collider c)
     {
         if (c.World != this) return;
+        if (_disposed)
+        {
+            c.World = null;
+            c.Owner = null;
+            c.StaticBody = null;
+            c.Shapes.Clear();
+            return;
+        }
         DetachCollider(c);
         c.QueuedDirty = false; _dirtyColliders.Remove(c);
         _colliders.Remove(c);
@@ -164,6 +179,12 @@ public sealed partial class PhysicsWorld
     internal void RemoveJoint(Joint j)
     {
         if (j.World != this) return;
+        if (_disposed)
+        {
+            j.World = null;
+            j.Constraints.Clear();
+            return;
+        }
         RemoveConstraints(j);
         _joints.Remove(j);
         j.World = null;
@@ -245,140 +266,18 @@ public sealed partial class PhysicsWorld
 
     private void UnmapShapes(Collider c)
     {
+        c.Placed = null;
         for (int i = 0; i < c.Shapes.Count; i++) _shapeOwner.Remove(c.Shapes[i].ShapeId);
         c.Shapes.Clear();
     }
 
-    private void BuildStatic(Collider c)
-    {
-        var t = c.Transform;
-        var scale = t.LossyScale;
-        _shapeScratch.Clear();
-        if (c is MeshCollider mc)
-        {
-            BuildMeshShapes(mc, scale);
-        }
-        else
-        {
-            var shape = c.CreateConvexShape(scale);
-            if (shape == null) return;
-            var offset = c.Center * scale;
-            _shapeScratch.Add(offset == Vector3.Zero ? shape : new TransformedShape(shape, offset.ToJ()));
-        }
-        if (_shapeScratch.Count == 0) return;
-
-        var body = _world.CreateRigidBody();
-        body.Tag = c;
-        body.AddShapes(_shapeScratch, MassInertiaUpdateMode.Preserve);
-        body.MotionType = MotionType.Static;
-        body.Friction = c.Friction;
-        body.Restitution = c.Restitution;
-        body.Position = t.Position.ToJ();
-        body.Orientation = t.Rotation.ToJ();
-        c.StaticBody = body;
-        c.StaticPosition = t.Position;
-        c.StaticRotation = t.Rotation;
-        for (int i = 0; i < _shapeScratch.Count; i++)
-        {
-            c.Shapes.Add(_shapeScratch[i]);
-            _shapeOwner[_shapeScratch[i].ShapeId] = c;
-        }
-        _staticColliders.Add(c);
-        _shapeScratch.Clear();
-    }
-
-    private void BuildMeshShapes(MeshCollider mc, Vector3 scale)
-    {
-        var mesh = mc.Mesh;
-        if (mesh == null || mesh.Vertices.Length < 3 || mesh.Triangles.Length < 3)
-        {
-            _runtime.Log.WriteOnce("physics-mesh-empty-" + mc.Name, $"Physics: mesh collider on '{mc.Name}' has no triangles; it is left out.");
-            return;
-        }
-        var vertices = new JVector[mesh.Vertices.Length];
-        var offset = mc.Center * scale;
-        for (int i = 0; i < vertices.Length; i++) vertices[i] = (mesh.Vertices[i] * scale + offset).ToJ();
-        int count = mesh.Triangles.Length - mesh.Triangles.Length % 3;
-        for (int i = 0; i < count; i++)
-        {
-            if ((uint)mesh.Triangles[i] >= (uint)vertices.Length)
-            {
-                _runtime.Log.WriteOnce("physics-mesh-bad-" + mc.Name, $"Physics: mesh collider on '{mc.Name}' has an index out of range; it is left out.");
-                return;
-            }
-        }
-        try
-        {
-            var tm = new TriangleMesh(vertices, mesh.Triangles.AsSpan(0, count), true);
-            foreach (var s in TriangleShape.CreateAllShapes(tm)) _shapeScratch.Add(s);
-        }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
-        {
-            _runtime.Log.WriteOnce("physics-mesh-fail-" + mc.Name, $"Physics: mesh collider on '{mc.Name}' failed: {e.Message}");
-            _shapeScratch.Clear();
-        }
-    }
-
-    private void RebuildBody(Rigidbody rb)
-    {
-        var body = rb.Body!;
-        var owned = _owned[rb];
-        body.ClearShapes(MassInertiaUpdateMode.Preserve);
-        for (int i = 0; i < owned.Count; i++) UnmapShapes(owned[i]);
-
-        var bt = rb.Transform;
-        var bp = bt.Position;
-        var inv = Quaternion.Inverse(bt.Rotation);
-
-        // Centre of mass: volume-weighted mean of the collider centres in the body's rotated frame.
-        Vector3 com = Vector3.Zero;
-        float total = 0f;
-        for (int i = 0; i < owned.Count; i++)
-        {
-            var c = owned[i];
-            if (c is MeshCollider) continue;
-            var ct = c.Transform;
-            float vol = c.Volume(ct.LossyScale);
-            com += Vector3.Transform(ct.TransformPoint(c.Center) - bp, inv) * vol;
-            total += vol;
-        }
-        com = total > 1e-9f ? com / total : Vector3.Zero;
-
-        float friction = 0f, restitution = 0f;
-        bool any = false;
-        for (int i = 0; i < owned.Count; i++)
-        {
-            var c = owned[i];
-            if (c is MeshCollider)
-            {
-                _runtime.Log.WriteOnce("physics-mesh-body-" + c.Name, $"Physics: mesh collider on '{c.Name}' is under a moving body; only static meshes collide.");
-                continue;
-            }
-            var ct = c.Transform;
-            var shape = c.CreateConvexShape(ct.LossyScale);
-            if (shape == null) continue;
-            var rel = Vector3.Transform(ct.TransformPoint(c.Center) - bp, inv) - com;
-            var relRot = Quaternion.Normalize(inv * ct.Rotation);
-            RigidBodyShape placed = shape;
-            bool rotated = MathF.Abs(relRot.W) < 0.999999f;
-            if (rotated) placed = new TransformedShape(shape, rel.ToJ(), JitterConvert.ToMatrix(relRot));
-            else if (rel.LengthSquared() > 1e-12f) placed = new TransformedShape(shape, rel.ToJ());
-            body.AddShape(placed, MassInertiaUpdateMode.Preserve);
-            c.Shapes.Add(placed);
-            _shapeOwner[placed.ShapeId] = c;
-            friction = any ? MathF.Max(friction, c.Friction) : c.Friction;
-            restitution = any ? MathF.Max(restitution, c.Restitution) : c.Restitution;
-            any = true;
-        }
-        body.Friction = any ? friction : 0.6f;
-        body.Restitution = restitution;
-        rb.ComOffset = com;
-        if (body.MotionType == MotionType.Dynamic) body.SetMassInertia(rb.Mass);
-        PlaceBody(rb, bt.Position, bt.Rotation);
-    }
-
     private void SortWriteOrder()
     {
+        _childColliders.Clear();
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            if (_colliders[i].Placed != null) _childColliders.Add(_colliders[i]);
+        }
         _writeOrder.Clear();
         for (int i = 0; i < _bodies.Count; i++)
         {
@@ -391,93 +290,5 @@ public sealed partial class PhysicsWorld
             while (k > 0 && _writeOrder[k - 1].Depth > depth) k--;
             _writeOrder.Insert(k, rb);
         }
-    }
-
-    // ---- joints ----
-
-    private void BuildJoints()
-    {
-        if (!_jointsDirty) return;
-        _jointsDirty = false;
-        for (int i = 0; i < _joints.Count; i++)
-        {
-            var j = _joints[i];
-            if (j.IsBuilt) continue;
-            var own = j.GetComponent<Rigidbody>();
-            if (own == null || own.World != this) continue;
-            RigidBody b1;
-            if (j.ConnectedBody == null) b1 = _world.NullBody;
-            else if (j.ConnectedBody.World == this) b1 = j.ConnectedBody.Body!;
-            else continue;
-            var b2 = own.Body!;
-            if (b1 == b2) continue;
-            var anchor = j.WorldAnchor;
-            var axis = j.Transform.TransformDirection(j.Axis);
-            if (axis.LengthSquared() < 1e-12f) axis = Vector3.UnitX;
-            axis = Vector3.Normalize(axis);
-            try
-            {
-                j.Build(_world, b1, b2, anchor, axis);
-            }
-            catch (Exception e) when (e is ArgumentException or InvalidOperationException)
-            {
-                _runtime.Log.WriteOnce("physics-joint-" + j.Name, $"Physics: joint on '{j.Name}' could not be built: {e.Message}");
-                RemoveConstraints(j);
-                continue;
-            }
-            j.BuiltBody1 = b1;
-            j.BuiltBody2 = b2;
-            j.BuiltWithoutCollision = !j.EnableCollision;
-            if (j.BuiltWithoutCollision)
-            {
-                var key = PairKey(b1, b2);
-                _jointedPairs[key] = _jointedPairs.GetValueOrDefault(key) + 1;
-            }
-            j.AnchorOnBody1Local = Vector3.Transform(anchor - b1.Position.ToV(), Quaternion.Inverse(b1.Orientation.ToQ()));
-            j.AnchorOnBody2Local = Vector3.Transform(anchor - b2.Position.ToV(), Quaternion.Inverse(b2.Orientation.ToQ()));
-        }
-    }
-
-    private void RemoveConstraints(Joint j)
-    {
-        for (int i = 0; i < j.Constraints.Count; i++)
-        {
-            var c = j.Constraints[i];
-            if (c.IsValid) _world.Remove(c);
-        }
-        ForgetConstraints(j);
-    }
-
-    private static (ulong, ulong) PairKey(RigidBody a, RigidBody b) =>
-        a.RigidBodyId < b.RigidBodyId ? (a.RigidBodyId, b.RigidBodyId) : (b.RigidBodyId, a.RigidBodyId);
-
-    private bool Jointed(RigidBody? a, RigidBody? b) =>
-        a != null && b != null && _jointedPairs.Count > 0 && _jointedPairs.ContainsKey(PairKey(a, b));
-
-    private void ForgetConstraints(Joint j)
-    {
-        if (j.BuiltWithoutCollision && j.BuiltBody1 != null && j.BuiltBody2 != null)
-        {
-            var key = PairKey(j.BuiltBody1, j.BuiltBody2);
-            if (_jointedPairs.TryGetValue(key, out int n))
-            {
-                if (n <= 1) _jointedPairs.Remove(key);
-                else _jointedPairs[key] = n - 1;
-            }
-        }
-        j.BuiltWithoutCollision = false;
-        j.Constraints.Clear();
-        j.BuiltBody1 = null;
-        j.BuiltBody2 = null;
-    }
-
-    internal float JointGap(Joint j)
-    {
-        if (!j.IsBuilt) return 0f;
-        var b1 = j.BuiltBody1!;
-        var b2 = j.BuiltBody2!;
-        var a1 = b1.Position.ToV() + Vector3.Transform(j.AnchorOnBody1Local, b1.Orientation.ToQ());
-        var a2 = b2.Position.ToV() + Vector3.Transform(j.AnchorOnBody2Local, b2.Orientation.ToQ());
-        return Vector3.Distance(a1, a2);
     }
 }

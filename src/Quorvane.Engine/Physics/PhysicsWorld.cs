@@ -24,7 +24,11 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
             SubstepCount = 4,
             AllowDeactivation = false,
             Gravity = Jitter2.LinearMath.JVector.Zero,
+            // Same inputs, same trajectory, also from one process to the next (the regular order follows hash sets).
+            SolveMode = SolveMode.Deterministic,
         };
+        // The tree's automatic rebalancing picks nodes at random (unseeded): it would make runs differ.
+        _world.DynamicTree.EnableAutomaticOptimization = false;
         _world.BroadPhaseFilter = new LayerFilter(this);
         _world.NarrowPhaseFilter = new TouchRecorder(this);
         _rayPre = RayPreFilter;
@@ -49,6 +53,13 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
     /// <summary>Global gravity in m/s²; it may change every step.</summary>
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
+    /// <summary>Constraint solver and relaxation iterations per substep.</summary>
+    public (int Solver, int Relaxation) SolverIterations
+    {
+        get => _world.SolverIterations;
+        set => _world.SolverIterations = (Math.Clamp(value.Solver, 1, 64), Math.Clamp(value.Relaxation, 0, 64));
+    }
+
     /// <summary>Solver substeps inside one step (4 keeps a ragdoll closed at 0.02 s).</summary>
     public int SubstepCount
     {
@@ -68,16 +79,22 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
     /// <summary>Steps taken so far.</summary>
     public int StepCount { get; private set; }
 
+    /// <summary>Stopwatch ticks spent inside Jitter's own step, summed over all steps (for benchmarks).</summary>
+    internal long JitterTicks;
+
     /// <summary>One physics step of <paramref name="dt"/> seconds, then the contact call-backs.</summary>
     public void Step(float dt)
     {
         if (_disposed || !(dt > 0f) || !float.IsFinite(dt)) return;
         Resolve();
         SyncFromTransforms();
+        FollowChildColliders();
         BuildJoints();
         ApplyVelocities(dt);
         _currentCount = 0;
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         _world.Step(dt, false);
+        JitterTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         StepCount++;
         WriteBack();
         DispatchContacts();
@@ -107,7 +124,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
                 body.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
                 continue;
             }
-            body.EnableCcd = rb.EnableCcd;
+            if (body.EnableCcd != rb.EnableCcd) body.EnableCcd = rb.EnableCcd;
             var v = body.Velocity.ToV();
             var w = body.AngularVelocity.ToV();
             if (rb.UseGravity) v += g * dt;
@@ -163,8 +180,13 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
     {
         var body = rb.Body!;
         // Setting the pose keeps Jitter's velocities, so a script that turns a body keeps it moving.
-        body.Position = (p + Vector3.Transform(rb.ComOffset, q)).ToJ();
-        body.Orientation = q.ToJ();
+        // Each setter also drops the body's cached contacts: set only what changed.
+        var jq = q.ToJ();
+        var jo = body.Orientation;
+        if (jo.X != jq.X || jo.Y != jq.Y || jo.Z != jq.Z || jo.W != jq.W) body.Orientation = jq;
+        var jp = (p + Vector3.Transform(rb.ComOffset, q)).ToJ();
+        var cur = body.Position;
+        if (cur.X != jp.X || cur.Y != jp.Y || cur.Z != jp.Z) body.Position = jp;
         rb.LastPosition = p;
         rb.LastRotation = q;
     }

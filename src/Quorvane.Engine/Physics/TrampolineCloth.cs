@@ -16,6 +16,8 @@ public sealed class TrampolineCloth : Component
     private Vector2[] _rest = [];
     private int _rings, _segments;
     private float _builtRadius;
+    private int _askedRings, _askedSegments;
+    private float _askedRadius;
 
     /// <summary>Mat radius in local units.</summary>
     public float Radius { get; set; } = 1.5f;
@@ -68,6 +70,9 @@ public sealed class TrampolineCloth : Component
     /// <summary>Rebuilds the grid and mesh after <see cref="Radius"/>, <see cref="Rings"/> or <see cref="Segments"/> changed.</summary>
     public void Build()
     {
+        _askedRings = Rings;
+        _askedSegments = Segments;
+        _askedRadius = Radius;
         _rings = Math.Clamp(Rings, 2, 256);
         _segments = Math.Clamp(Segments, 6, 1024);
         _builtRadius = float.IsFinite(Radius) && Radius > 0f ? Radius : 1.5f;
@@ -124,7 +129,7 @@ public sealed class TrampolineCloth : Component
     /// <summary>One cloth step: integrate, press under the spheres, relax toward the pinned rim, refresh the mesh.</summary>
     public void Simulate()
     {
-        if (_height.Length == 0) Build();
+        if (_height.Length == 0 || Rings != _askedRings || Segments != _askedSegments || !Radius.Equals(_askedRadius)) Build();
         int n = _height.Length;
         float keep = 1f - Math.Clamp(Damping, 0f, 1f);
 

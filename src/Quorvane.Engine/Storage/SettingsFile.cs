@@ -158,12 +158,17 @@ internal sealed class SettingsFile : IDisposable
             connection.Open();
             stage = "check";
             var journal = Scalar(connection, "PRAGMA journal_mode=WAL");
-            if (!string.Equals(journal as string, "wal", StringComparison.OrdinalIgnoreCase))
+            if (string.Equals(journal as string, "wal", StringComparison.OrdinalIgnoreCase))
             {
-                // Some file systems cannot share WAL memory; a rollback journal is just as atomic.
-                Scalar(connection, "PRAGMA journal_mode=TRUNCATE");
+                Scalar(connection, "PRAGMA synchronous=NORMAL");
             }
-            Scalar(connection, "PRAGMA synchronous=NORMAL");
+            else
+            {
+                // Some file systems cannot share WAL memory; a rollback journal is as atomic, but needs full syncs
+                // to stay whole through a power cut.
+                Scalar(connection, "PRAGMA journal_mode=TRUNCATE");
+                Scalar(connection, "PRAGMA synchronous=FULL");
+            }
             var check = Scalar(connection, "PRAGMA quick_check") as string;
             if (!string.Equals(check, "ok", StringComparison.Ordinal))
             {

@@ -10,8 +10,6 @@ namespace Quorvane.Engine.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
-    private int _sortingOrder;
-
     public Vector2 ReferenceResolution = new(1920f, 1080f);
     /// <summary>0 matches the width, 1 the height, values between blend the two logarithmically.</summary>
     public float MatchWidthOrHeight = 0.5f;
@@ -22,16 +20,8 @@ public sealed class Canvas : Component
 
     internal int RegistrationIndex;
 
-    public int SortingOrder
-    {
-        get => _sortingOrder;
-        set
-        {
-            if (_sortingOrder == value) return;
-            _sortingOrder = value;
-            EventSystem.Find(Runtime)?.MarkCanvasOrderDirty();
-        }
-    }
+    /// <summary>Layers draw from the lowest order up; ties keep the order the canvases were enabled in.</summary>
+    public int SortingOrder;
 
     /// <summary>True when no parent object carries a canvas.</summary>
     public bool IsRootCanvas

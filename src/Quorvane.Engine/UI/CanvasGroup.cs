@@ -5,7 +5,7 @@ namespace Quorvane.Engine.UI;
 /// <summary>Opacity, interactivity and ray-cast blocking for an element and everything under it; nested groups multiply.</summary>
 public sealed class CanvasGroup : Component
 {
-    private float _alpha = 1f;
+    [SceneValue] private float _alpha = 1f;
 
     /// <summary>Opacity 0..1 (values outside are clamped, NaN becomes 1).</summary>
     public float Alpha

@@ -22,8 +22,6 @@ public sealed partial class EventSystem
 
     internal void UnregisterCanvas(Canvas canvas) => _canvases.Remove(canvas);
 
-    internal void MarkCanvasOrderDirty() { }
-
     /// <summary>The canvases drawn as their own layer (roots and those overriding sorting), lowest sorting order first.</summary>
     public IReadOnlyList<Canvas> GetLayers()
     {
@@ -93,19 +91,27 @@ public sealed partial class EventSystem
     {
         results.Clear();
         var layers = GetLayers();
-        for (int li = layers.Count - 1; li >= 0; li--)
+        for (int li = layers.Count - 1; li >= 0; li--) RaycastLayer(layers[li], screenPoint, results);
+    }
+
+    /// <summary>The elements of one canvas (without the nested canvases that sort on their own) under a window point, topmost first.</summary>
+    public void Raycast(Canvas canvas, Vector2 screenPoint, List<RaycastResult> results)
+    {
+        results.Clear();
+        if (canvas.IsAlive && canvas.IsActiveAndEnabled) RaycastLayer(canvas, screenPoint, results);
+    }
+
+    private void RaycastLayer(Canvas layer, Vector2 screenPoint, List<RaycastResult> results)
+    {
+        _scratch.Clear();
+        CollectGraphics(layer, _scratch);
+        for (int gi = _scratch.Count - 1; gi >= 0; gi--)
         {
-            var layer = layers[li];
-            _scratch.Clear();
-            CollectGraphics(layer, _scratch);
-            for (int gi = _scratch.Count - 1; gi >= 0; gi--)
-            {
-                var g = _scratch[gi];
-                if (!g.RaycastTarget || !g.HitTest(screenPoint)) continue;
-                CanvasGroup.Evaluate(g.GameObject, out _, out _, out bool blocks);
-                if (!blocks) continue;
-                results.Add(new RaycastResult(g, layer, layer.SortingOrder, gi));
-            }
+            var g = _scratch[gi];
+            if (!g.RaycastTarget || !g.HitTest(screenPoint)) continue;
+            CanvasGroup.Evaluate(g.GameObject, out _, out _, out bool blocks);
+            if (!blocks) continue;
+            results.Add(new RaycastResult(g, layer, layer.SortingOrder, gi));
         }
         _scratch.Clear();
     }

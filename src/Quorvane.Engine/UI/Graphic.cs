@@ -1,5 +1,5 @@
-using Quorvane.Engine.Core;
 using System.Numerics;
+using Quorvane.Engine.Core;
 using Quorvane.Engine.Rendering;
 
 namespace Quorvane.Engine.UI;

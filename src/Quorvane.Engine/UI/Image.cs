@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorvane.Engine.Core;
 using Quorvane.Engine.Rendering;
 
 namespace Quorvane.Engine.UI;
@@ -6,7 +7,7 @@ namespace Quorvane.Engine.UI;
 /// <summary>A sprite drawn in the element's rectangle: a texture or a generated shape, tinted, optionally partly filled.</summary>
 public sealed class Image : Graphic
 {
-    private float _fillAmount = 1f;
+    [SceneValue] private float _fillAmount = 1f;
 
     /// <summary>What to draw; null draws a plain rectangle.</summary>
     public Sprite? Sprite;

@@ -1,4 +1,5 @@
 using System.Text;
+using Quorvane.Engine.Core;
 using Quorvane.Engine.Input;
 
 namespace Quorvane.Engine.UI;
@@ -10,11 +11,17 @@ namespace Quorvane.Engine.UI;
 public sealed class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandler
 {
     private readonly StringBuilder _buffer = new();
-    private string _text = "";
+    [SceneValue] private string _text = "";
     private string _textAtFocus = "";
     private int _caret;
     private int _anchor;
     private float _blinkStart;
+    private Key _repeatKey;
+    private int _focusFrame = -1;
+    private float _repeatAt;
+
+    private const float RepeatDelay = 0.45f;
+    private const float RepeatInterval = 0.05f;
 
     /// <summary>Shows the entered text.</summary>
     public Text? TextComponent;
@@ -130,6 +137,42 @@ public sealed class InputField : Selectable, IPointerClickHandler, IUpdateSelect
         if (Placeholder != null && Placeholder.IsAlive) Placeholder.Enabled = _text.Length == 0;
     }
 
+    /// <summary>A press on the focused field moves the caret to the character nearest the pointer.</summary>
+    public override void OnPointerDown(PointerEventData data)
+    {
+        base.OnPointerDown(data);
+        // The press that focused the field keeps the focus selection; later presses place the caret.
+        if (data.Button != 0 || !IsFocused || !IsInteractable() || Time.FrameCount == _focusFrame) return;
+        CaretPosition = CaretIndexAt(data.Position);
+    }
+
+    /// <summary>The character index nearest a window point on the shown text (the end when there is no text component).</summary>
+    public int CaretIndexAt(System.Numerics.Vector2 screenPoint)
+    {
+        var t = TextComponent;
+        if (t == null || !t.IsAlive || !t.RectTransform.ScreenToLocal(screenPoint, out var local)) return _text.Length;
+        var lines = t.Lines;
+        if (lines.Count == 0) return 0;
+        var rect = t.RectTransform.Rect;
+        float lineHeight = t.LineHeight;
+        float top = rect.YMax - (rect.Height - lines.Count * lineHeight) * (1f - t.AlignY);
+        int li = Math.Clamp((int)MathF.Floor((top - local.Y) / Math.Max(1e-3f, lineHeight)), 0, lines.Count - 1);
+        var line = lines[li];
+        float x = local.X - (rect.X + (rect.Width - line.Width) * t.AlignX);
+        var metrics = t.Metrics;
+        int best = line.Start;
+        float bestDistance = float.MaxValue;
+        for (int i = 0; i <= line.Length; i++)
+        {
+            float w = metrics.MeasureWidth(t.Content.AsSpan(line.Start, i), t.FontSize, t.Bold);
+            float d = MathF.Abs(w - x);
+            if (d >= bestDistance) break;
+            bestDistance = d;
+            best = line.Start + i;
+        }
+        return Math.Clamp(best, 0, _text.Length);
+    }
+
     public void OnPointerClick(PointerEventData data)
     {
         if (data.Button != 0 || !IsInteractable()) return;
@@ -141,6 +184,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, IUpdateSelect
         base.OnSelect();
         if (!IsInteractable()) return;
         IsFocused = true;
+        _focusFrame = Time.FrameCount;
         _textAtFocus = _text;
         _caret = _text.Length;
         _anchor = SelectAllOnFocus ? 0 : _caret;
@@ -187,10 +231,10 @@ public sealed class InputField : Selectable, IPointerClickHandler, IUpdateSelect
 
         bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
         bool changed = false;
-        if (input.GetKeyDown(Key.Backspace)) changed |= DeleteBackward();
-        if (input.GetKeyDown(Key.Delete)) changed |= DeleteForward();
-        if (input.GetKeyDown(Key.LeftArrow)) MoveCaret(HasSelectedText && !shift ? SelectionStart : _caret - 1, shift);
-        if (input.GetKeyDown(Key.RightArrow)) MoveCaret(HasSelectedText && !shift ? SelectionEnd : _caret + 1, shift);
+        if (Fires(Key.Backspace)) changed |= DeleteBackward();
+        if (Fires(Key.Delete)) changed |= DeleteForward();
+        if (Fires(Key.LeftArrow)) MoveCaret(HasSelectedText && !shift ? SelectionStart : _caret - 1, shift);
+        if (Fires(Key.RightArrow)) MoveCaret(HasSelectedText && !shift ? SelectionEnd : _caret + 1, shift);
         if (input.GetKeyDown(Key.Home)) MoveCaret(0, shift);
         if (input.GetKeyDown(Key.End)) MoveCaret(_text.Length, shift);
 
@@ -201,6 +245,22 @@ public sealed class InputField : Selectable, IPointerClickHandler, IUpdateSelect
             UpdateDisplay();
             OnValueChanged.Invoke(_text);
         }
+    }
+
+    /// <summary>True when the key went down this frame, or has been held long enough to repeat.</summary>
+    private bool Fires(Key key)
+    {
+        var input = Input;
+        float now = Time.RealTime;
+        if (input.GetKeyDown(key))
+        {
+            _repeatKey = key;
+            _repeatAt = now + RepeatDelay;
+            return true;
+        }
+        if (_repeatKey != key || !input.GetKey(key) || now < _repeatAt) return false;
+        _repeatAt = now + RepeatInterval;
+        return true;
     }
 
     private void MoveCaret(int to, bool extend)

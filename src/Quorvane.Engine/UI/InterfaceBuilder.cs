@@ -79,4 +79,64 @@ public static class InterfaceBuilder
         }
         return button;
     }
+
+    /// <summary>A slider: a rounded track, an accent fill and a round handle, dragged along its whole rectangle.</summary>
+    public static Slider CreateSlider(string name, Component parent, Vector2 size, Vector2 position = default, float trackHeight = 16f)
+    {
+        var area = CreateImage(name, parent, size, Color.Clear, Sprite.Rectangle, position);
+        var slider = area.GameObject.AddComponent<Slider>();
+        float radius = trackHeight * 0.5f;
+        float handle = Math.Min(size.Y, trackHeight * 2.75f);
+        var track = CreateImage("Track", area, Vector2.Zero, InterfacePalette.Raised, Sprite.RoundedRectangle(radius));
+        track.RectTransform.Set(new(0f, 0.5f), new(1f, 0.5f), new(0.5f, 0.5f), new(-handle, trackHeight), Vector2.Zero);
+        track.RaycastTarget = false;
+        var fill = CreateImage("Fill", track, Vector2.Zero, InterfacePalette.Accent, Sprite.RoundedRectangle(radius));
+        fill.RectTransform.Stretch();
+        fill.RaycastTarget = false;
+        var handleArea = CreateElement("Handle Area", track, Vector2.Zero);
+        handleArea.Stretch();
+        var knob = CreateImage("Handle", handleArea, new Vector2(handle, handle), InterfacePalette.Text, Sprite.Circle);
+        knob.Shadow = true;
+        knob.ShadowSoftness = 10f;
+        knob.ShadowOffset = new Vector2(0f, -3f);
+        knob.RaycastTarget = false;
+        slider.FillRect = fill.RectTransform;
+        slider.HandleRect = knob.RectTransform;
+        slider.TargetGraphic = knob;
+        return slider;
+    }
+
+    /// <summary>A check box: a raised rounded square whose check mark fades with the state.</summary>
+    public static Toggle CreateCheckBox(string name, Component parent, float size, bool isOn, Vector2 position = default)
+    {
+        var box = CreateImage(name, parent, new Vector2(size, size), InterfacePalette.Raised, Sprite.Rounded, position);
+        var toggle = box.GameObject.AddComponent<Toggle>();
+        var check = CreateImage("Check", box, new Vector2(size * 0.76f, size * 0.76f), InterfacePalette.Success, Sprite.FromIcon(IconKind.Check));
+        check.RaycastTarget = false;
+        toggle.Graphic = check;
+        toggle.TargetGraphic = box;
+        toggle.SetIsOnWithoutNotify(isOn);
+        return toggle;
+    }
+
+    /// <summary>A one-line text field on a raised rounded background, with a dimmed placeholder.</summary>
+    public static InputField CreateInputField(string name, Component parent, Vector2 size, string placeholder,
+        ContentType contentType = ContentType.Standard, Vector2 position = default, float fontSize = InterfacePalette.BodySize)
+    {
+        var bg = CreateImage(name, parent, size, InterfacePalette.Raised, Sprite.Rounded, position);
+        var field = bg.GameObject.AddComponent<InputField>();
+        var hint = CreateText("Placeholder", bg, placeholder, fontSize, Vector2.Zero, alignment: TextAnchor.MiddleLeft);
+        hint.RectTransform.Stretch(24f, 0f, 24f, 0f);
+        hint.Color = InterfacePalette.TextSecondary.WithAlpha(0.6f);
+        hint.Wrap = false;
+        var value = CreateText("Text", bg, "", fontSize, Vector2.Zero, alignment: TextAnchor.MiddleLeft, bold: true);
+        value.RectTransform.Stretch(24f, 0f, 24f, 0f);
+        value.Wrap = false;
+        value.Overflow = TextOverflow.Truncate;
+        field.TextComponent = value;
+        field.Placeholder = hint;
+        field.TargetGraphic = bg;
+        field.ContentType = contentType;
+        return field;
+    }
 }

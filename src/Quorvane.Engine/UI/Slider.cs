@@ -1,14 +1,15 @@
 using System.Numerics;
+using Quorvane.Engine.Core;
 
 namespace Quorvane.Engine.UI;
 
 /// <summary>A value between a minimum and a maximum, set by dragging the pointer along the slider.</summary>
 public sealed class Slider : Selectable, IInitializePotentialDragHandler, IDragHandler
 {
-    private float _min;
-    private float _max = 1f;
-    private bool _wholeNumbers;
-    private float _value;
+    [SceneValue] private float _min;
+    [SceneValue] private float _max = 1f;
+    [SceneValue] private bool _wholeNumbers;
+    [SceneValue] private float _value;
 
     /// <summary>Stretched from the start to the value (its anchors are set by the slider).</summary>
     public RectTransform? FillRect;

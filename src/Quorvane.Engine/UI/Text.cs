@@ -1,11 +1,12 @@
 using System.Numerics;
+using Quorvane.Engine.Core;
 
 namespace Quorvane.Engine.UI;
 
 /// <summary>A text drawn in the element's rectangle in the system sans-serif font.</summary>
 public sealed class Text : Graphic
 {
-    private string _content = "";
+    [SceneValue] private string _content = "";
     private readonly List<TextLine> _lines = [];
     private string? _layoutContent;
     private float _layoutWidth = float.NaN, _layoutSize, _layoutSpacing;

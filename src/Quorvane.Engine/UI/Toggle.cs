@@ -1,10 +1,11 @@
+using Quorvane.Engine.Core;
 namespace Quorvane.Engine.UI;
 
 /// <summary>An on/off switch; in a group, turning one on turns the others off.</summary>
 public sealed class Toggle : Selectable, IPointerClickHandler
 {
-    private bool _isOn;
-    private ToggleGroup? _group;
+    [SceneValue] private bool _isOn;
+    [SceneValue] private ToggleGroup? _group;
 
     /// <summary>Shown while on (its opacity follows the state), usually a check mark.</summary>
     public Graphic? Graphic;

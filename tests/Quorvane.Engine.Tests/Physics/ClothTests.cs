@@ -65,6 +65,22 @@ public sealed class ClothTests
     }
 
     [Fact]
+    public void Changing_the_grid_after_creation_rebuilds_it_once_and_bad_sizes_fall_back()
+    {
+        var (f, cloth, _) = Scene();
+        using var __ = f;
+        cloth.Rings = 1;
+        cloth.Segments = 8;
+        cloth.Radius = float.NaN;
+        f.Steps(1);
+        Assert.Equal(1 + 2 * 8, cloth.ParticleCount);
+        var vertices = cloth.Mesh.Vertices;
+        f.Steps(5);
+        Assert.Same(vertices, cloth.Mesh.Vertices);
+        Assert.Equal(1.5f, cloth.Mesh.Vertices[^1].Length(), 3);
+    }
+
+    [Fact]
     public void A_cloth_step_allocates_nothing()
     {
         var (f, cloth, wheel) = Scene();

@@ -131,4 +131,30 @@ public sealed class ContactTests
         Assert.True(ball.Transform.Position.Y < 0f);
         Assert.Equal(new Vector3(0f, -0.5f, 0f), floor.Transform.Position);
     }
+
+    [Fact]
+    public void A_collider_on_an_animated_child_follows_it_and_reports_contacts()
+    {
+        using var f = new PhysicsFixture();
+        var floor = f.Floor();
+        var body = f.Body(new Vector3(0f, 2f, 0f), 10f);
+        body.IsKinematic = true;
+        var arm = new GameObject("arm", f.Runtime, body.Transform);
+        arm.Transform.LocalPosition = new Vector3(0f, 0f, 0f);
+        arm.AddComponent<SphereCollider>().Radius = 0.2f;
+        var log = arm.AddComponent<ContactLog>();
+        var probe = f.Ball(new Vector3(0f, 0.25f, 0f), 0.25f, name: "probe");
+        f.Steps(5);
+        Assert.Empty(log.Calls);
+
+        // The animation lowers the arm onto the resting probe: its shape must follow.
+        arm.Transform.LocalPosition = new Vector3(0f, -1.4f, 0f);
+        f.Steps(3);
+        Assert.Contains("start:probe", log.Calls);
+        Assert.InRange(PhysicsApiRay(new Vector3(0f, 1.5f, 0f)), 0.69f, 0.71f);
+        Assert.NotNull(floor);
+    }
+
+    private static float PhysicsApiRay(Vector3 origin) =>
+        Quorvane.Engine.Physics.Physics.Raycast(origin, -Vector3.UnitY, out var hit, 5f, LayerMask.Everything) ? hit.Distance : -1f;
 }

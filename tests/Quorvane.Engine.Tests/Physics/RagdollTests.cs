@@ -5,12 +5,24 @@ namespace Quorvane.Engine.Tests.Physics;
 
 public sealed class RagdollTests
 {
-    [Fact]
-    public void A_ragdoll_dropped_two_metres_onto_the_trampoline_and_floor_settles_with_closed_joints()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_ragdoll_dropped_two_metres_onto_the_trampoline_and_floor_settles_with_closed_joints(bool kinematicUntilCrash)
     {
         using var f = new PhysicsFixture();
         RagdollRig.Surroundings(f.Runtime);
         var bodies = RagdollRig.Build(f.Runtime, new Vector3(0f, 3f, 0f));
+        var colliders = bodies[0].GameObject.GetComponentsInChildren<Collider>();
+        if (kinematicUntilCrash)
+        {
+            // As a rider rig is during a ride: kinematic bones, colliders off; then the crash lets go.
+            foreach (var rb in bodies) rb.IsKinematic = true;
+            foreach (var c in colliders) c.Enabled = false;
+            f.Steps(10);
+            foreach (var c in colliders) c.Enabled = true;
+            foreach (var rb in bodies) rb.IsKinematic = false;
+        }
         var joints = new List<Joint>();
         foreach (var rb in bodies)
         {
@@ -22,11 +34,11 @@ public sealed class RagdollTests
 
         float worstGap = 0f;
         var before = new Vector3[bodies.Count];
-        for (int step = 0; step < 150; step++)
+        for (int step = 0; step < 200; step++)
         {
             f.Steps(1);
             foreach (var j in joints) worstGap = MathF.Max(worstGap, j.Gap);
-            if (step == 124) for (int i = 0; i < bodies.Count; i++) before[i] = bodies[i].Transform.Position;
+            if (step == 174) for (int i = 0; i < bodies.Count; i++) before[i] = bodies[i].Transform.Position;
         }
         // Settled: the trunk has stopped (limbs over the deck edge may still creep under their heavy angular drag), nothing flies.
         float maxSpeed = 0f, lowest = float.MaxValue, highest = float.MinValue, drift = 0f;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvane.Engine.Physics;
+using PhysicsApi = Quorvane.Engine.Physics.Physics;
 
 namespace Quorvane.Engine.Tests.Physics;
 
@@ -50,11 +51,19 @@ public sealed class WorldTests
     {
         var rt = new Runtime();
         Assert.Null(rt.Physics);
-        Quorvane.Engine.Physics.Physics.Gravity = new Vector3(0f, -3f, 0f);
+        PhysicsApi.Gravity = new Vector3(0f, -3f, 0f);
         var w = Assert.IsType<PhysicsWorld>(rt.Physics);
         Assert.Equal(-3f, w.Gravity.Y);
         Assert.Same(w, PhysicsWorld.Of(rt));
         rt.Dispose();
         Assert.Null(rt.Physics);
+
+        // Objects that outlive a disposed world leave it quietly.
+        using var f = new PhysicsFixture();
+        var ball = f.Ball(Vector3.Zero);
+        f.World.Dispose();
+        ball.GameObject.SetActive(false);
+        f.World.Step(0.02f);
+        Assert.False(PhysicsApi.Raycast(Vector3.One, -Vector3.UnitY, out _, 5f, LayerMask.Everything));
     }
 }

@@ -186,3 +186,40 @@ public sealed class ControlTests
         Assert.Equal([1f, 3f, 5f], values);
     }
 }
+
+public sealed class TemplateCopyTests
+{
+    [Fact]
+    public void Copies_of_a_template_keep_control_values_but_not_listeners()
+    {
+        using var f = new InterfaceFixture();
+        var row = f.Box("row", 500, 500, 400, 100);
+        var label = InterfaceBuilder.CreateText("label", row, "Best 120", 32, new System.Numerics.Vector2(200, 50));
+        row.Type = ImageType.Filled;
+        row.FillAmount = 0.25f;
+        row.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        var slider = row.GameObject.AddComponent<Slider>();
+        slider.MinValue = 2;
+        slider.MaxValue = 8;
+        slider.WholeNumbers = true;
+        slider.Value = 6;
+        int heard = 0;
+        slider.OnValueChanged.AddListener(_ => heard++);
+        var field = InterfaceBuilder.CreateImage("field", row, new System.Numerics.Vector2(100, 40), Rendering.Color.White).GameObject.AddComponent<InputField>();
+        field.ContentType = ContentType.IntegerNumber;
+        field.Text = "-42";
+
+        var copy = f.Runtime.Instantiate(row.GameObject, f.Canvas.Transform);
+        var copiedSlider = copy.GetComponent<Slider>()!;
+        Assert.Equal("Best 120", copy.GetComponentInChildren<Text>()!.Content);
+        Assert.Equal(0.25f, copy.GetComponent<Image>()!.FillAmount);
+        Assert.Equal(0.5f, copy.GetComponent<CanvasGroup>()!.Alpha);
+        Assert.Equal((2f, 8f, true, 6f), (copiedSlider.MinValue, copiedSlider.MaxValue, copiedSlider.WholeNumbers, copiedSlider.Value));
+        Assert.Equal("-42", copy.GetComponentInChildren<InputField>()!.Text);
+
+        copiedSlider.Value = 3;
+        Assert.Equal(0, heard);
+        Assert.Equal(6f, slider.Value);
+        _ = label;
+    }
+}

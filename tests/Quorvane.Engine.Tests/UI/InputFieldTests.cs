@@ -119,4 +119,42 @@ public sealed class InputFieldTests
         field.DeactivateInputField();
         Assert.False(field.CaretVisible);
     }
+
+    [Fact]
+    public void Holding_backspace_repeats_after_a_delay()
+    {
+        using var f = new InterfaceFixture();
+        var field = MakeField(f, ContentType.Standard);
+        field.Text = "abcdefghijklmnopqrstuvwxyz";
+        f.Click(500, 500);
+        f.Host.Step(i => i.PressKey(Key.Backspace));
+        Assert.Equal(25, field.Text.Length);
+        f.Host.RunFor(0.4f);
+        Assert.Equal(25, field.Text.Length);
+        f.Host.RunFor(0.3f);
+        Assert.InRange(field.Text.Length, 19, 22);
+        f.Host.Step(i => i.ReleaseKey(Key.Backspace));
+        int left = field.Text.Length;
+        f.Host.RunFor(0.5f);
+        Assert.Equal(left, field.Text.Length);
+    }
+
+    [Fact]
+    public void A_press_on_the_focused_field_puts_the_caret_under_the_pointer()
+    {
+        using var f = new InterfaceFixture();
+        var field = MakeField(f, ContentType.Standard);
+        field.TextComponent!.Alignment = TextAnchor.MiddleLeft;
+        field.Text = "abcdef";
+        f.Click(500, 500);
+        Assert.Equal(6, field.CaretPosition);
+        // The text starts at the left edge of its 380-wide box (x 310); estimated glyphs are 0.55 em of 32.
+        float glyph = 0.55f * 32f;
+        f.Click(310 + glyph * 2.2f, 500);
+        Assert.Equal(2, field.CaretPosition);
+        f.Type("X");
+        Assert.Equal("abXcdef", field.Text);
+        f.Click(305, 500);
+        Assert.Equal(0, field.CaretPosition);
+    }
 }

@@ -30,14 +30,15 @@ public static class ShowroomInterface
     public static void Build(Runtime runtime)
     {
         var canvas = InterfaceBuilder.CreateCanvas(runtime, "Showroom Interface", sortingOrder: 10);
+        // A tall card in a landscape game: scale with the height so it fits ultra-wide windows too.
+        canvas.MatchWidthOrHeight = 1f;
 
         var card = InterfaceBuilder.CreateImage("Settings Card", canvas, new Vector2(CardWidth, CardHeight), InterfacePalette.Base, Sprite.Rounded);
         card.Shadow = true;
         card.RectTransform.Set(new(1f, 0.5f), new(1f, 0.5f), new(1f, 0.5f), new(CardWidth, CardHeight), new(-72f, 0f));
 
         float y = -Margin;
-        var title = Place(InterfaceBuilder.CreateText("Title", card, "SETTINGS", InterfacePalette.TitleSize, Vector2.Zero, alignment: TextAnchor.MiddleLeft, bold: true), y, 0f, CardWidth - 2 * Margin - 100f, 80f);
-        _ = title;
+        Place(InterfaceBuilder.CreateText("Title", card, "SETTINGS", InterfacePalette.TitleSize, Vector2.Zero, alignment: TextAnchor.MiddleLeft, bold: true), y, 0f, CardWidth - 2 * Margin - 100f, 80f);
         var close = InterfaceBuilder.CreateButton("Close", card, "", new Vector2(80f, 80f), icon: IconKind.Close);
         var closeRect = close.GetComponent<RectTransform>()!;
         closeRect.Set(new(1f, 1f), new(1f, 1f), new(1f, 1f), new(80f, 80f), new(-Margin + 8f, y));
@@ -139,28 +140,8 @@ public static class ShowroomInterface
         label.Color = InterfacePalette.TextSecondary;
     }
 
-    private static Slider BuildSlider(Component card, float y, float x, float width)
-    {
-        var area = Place(InterfaceBuilder.CreateImage("Sensitivity Slider", card, Vector2.Zero, Color.Clear, Sprite.Rectangle), y, x, width, RowHeight);
-        var slider = area.GameObject.AddComponent<Slider>();
-        var track = InterfaceBuilder.CreateImage("Track", area, Vector2.Zero, InterfacePalette.Raised, Sprite.RoundedRectangle(8f));
-        track.RectTransform.Set(new(0f, 0.5f), new(1f, 0.5f), new(0.5f, 0.5f), new(-40f, 16f), Vector2.Zero);
-        track.RaycastTarget = false;
-        var fill = InterfaceBuilder.CreateImage("Fill", track, Vector2.Zero, InterfacePalette.Accent, Sprite.RoundedRectangle(8f));
-        fill.RectTransform.Set(Vector2.Zero, Vector2.One, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        fill.RaycastTarget = false;
-        var handleArea = InterfaceBuilder.CreateElement("Handle Area", track, Vector2.Zero);
-        handleArea.Stretch();
-        var handle = InterfaceBuilder.CreateImage("Handle", handleArea, new Vector2(44f, 44f), InterfacePalette.Text, Sprite.Circle);
-        handle.Shadow = true;
-        handle.ShadowSoftness = 10f;
-        handle.ShadowOffset = new Vector2(0f, -3f);
-        handle.RaycastTarget = false;
-        slider.FillRect = fill.RectTransform;
-        slider.HandleRect = handle.RectTransform;
-        slider.TargetGraphic = handle;
-        return slider;
-    }
+    private static Slider BuildSlider(Component card, float y, float x, float width) =>
+        Place(InterfaceBuilder.CreateSlider("Sensitivity Slider", card, new Vector2(width, RowHeight)), y, x, width, RowHeight);
 
     private static void BuildSegment(RectTransform groupRect, string caption, int index, float width, ToggleGroup group, bool on)
     {
@@ -180,33 +161,14 @@ public static class ShowroomInterface
 
     private static void BuildCheckBox(Component card, float y, float x, bool on)
     {
-        var box = Place(InterfaceBuilder.CreateImage("Vibration Toggle", card, Vector2.Zero, InterfacePalette.Raised, Sprite.Rounded), y + -8f, x + 8f, 68f, 68f);
-        var toggle = box.GameObject.AddComponent<Toggle>();
-        var check = InterfaceBuilder.CreateImage("Check", box, new Vector2(52f, 52f), InterfacePalette.Success, Sprite.FromIcon(IconKind.Check));
-        check.RaycastTarget = false;
+        var toggle = Place(InterfaceBuilder.CreateCheckBox("Vibration Toggle", card, 68f, on), y - 8f, x + 8f, 68f, 68f);
         var state = Place(InterfaceBuilder.CreateText("Vibration State", card, on ? "ON" : "OFF", InterfacePalette.BodySize, Vector2.Zero, alignment: TextAnchor.MiddleLeft), y, x + 100f, 200f, RowHeight);
-        toggle.Graphic = check;
-        toggle.TargetGraphic = box;
-        toggle.SetIsOnWithoutNotify(on);
         toggle.OnValueChanged.AddListener(v => state.Content = v ? "ON" : "OFF");
     }
 
     private static InputField BuildField(Component card, string name, float y, float x, float width, ContentType type, string text, string placeholder)
     {
-        var bg = Place(InterfaceBuilder.CreateImage(name + " Field", card, Vector2.Zero, InterfacePalette.Raised, Sprite.Rounded), y, x + 8f, width - 8f, RowHeight);
-        var field = bg.GameObject.AddComponent<InputField>();
-        var hint = InterfaceBuilder.CreateText("Placeholder", bg, placeholder, InterfacePalette.BodySize, Vector2.Zero, alignment: TextAnchor.MiddleLeft);
-        hint.RectTransform.Stretch(24f, 0f, 24f, 0f);
-        hint.Color = InterfacePalette.TextSecondary.WithAlpha(0.6f);
-        hint.Wrap = false;
-        var value = InterfaceBuilder.CreateText("Text", bg, "", InterfacePalette.BodySize, Vector2.Zero, alignment: TextAnchor.MiddleLeft, bold: true);
-        value.RectTransform.Stretch(24f, 0f, 24f, 0f);
-        value.Wrap = false;
-        value.Overflow = TextOverflow.Truncate;
-        field.TextComponent = value;
-        field.Placeholder = hint;
-        field.TargetGraphic = bg;
-        field.ContentType = type;
+        var field = Place(InterfaceBuilder.CreateInputField(name + " Field", card, Vector2.Zero, placeholder, type), y, x + 8f, width - 8f, RowHeight);
         field.Text = text;
         return field;
     }

@@ -1,0 +1,126 @@
+using System.Diagnostics;
+using Quorvane.Engine;
+using Quorvane.Game.Scenes;
+
+namespace Quorvane.Desktop.Tests;
+
+/// <summary>A fact that reports itself skipped, with the reason, where no X virtual framebuffer can be started.</summary>
+public sealed class NeedsXvfbFactAttribute : FactAttribute
+{
+    public NeedsXvfbFactAttribute()
+    {
+        if (SmokeRun.XvfbRun == null) Skip = "xvfb-run is not installed, so the window cannot be started here (install the xvfb package to run this test).";
+    }
+}
+
+public sealed class SmokeTests
+{
+    [NeedsXvfbFact]
+    public void Every_scene_runs_and_its_screenshot_shows_a_finished_picture()
+    {
+        var run = SmokeRun.Shared;
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}");
+        Assert.DoesNotContain("failed", run.Output, StringComparison.OrdinalIgnoreCase);
+
+        using var rt = new Runtime();
+        SceneCatalog.RegisterAll(rt);
+        Assert.NotEmpty(rt.Scenes.Definitions);
+        foreach (var scene in rt.Scenes.Definitions)
+        {
+            string path = Path.Combine(run.Folder, scene.Name + ".png");
+            Assert.True(File.Exists(path), $"no screenshot for {scene.Name}\n{run.Output}");
+            var png = PngImage.Read(path);
+            Assert.Equal((1280, 720), (png.Width, png.Height));
+
+            var colours = new HashSet<int>();
+            double sum = 0, sumSq = 0;
+            int n = png.Width * png.Height;
+            for (int i = 0; i < n; i++)
+            {
+                int r = png.Pixels[i * 4], g = png.Pixels[i * 4 + 1], b = png.Pixels[i * 4 + 2];
+                colours.Add(r << 16 | g << 8 | b);
+                double l = 0.299 * r + 0.587 * g + 0.114 * b;
+                sum += l;
+                sumSq += l * l;
+                Assert.Equal(255, png.Pixels[i * 4 + 3]);
+            }
+            double mean = sum / n, spread = Math.Sqrt(Math.Max(0, sumSq / n - mean * mean));
+            Assert.True(colours.Count > 500, $"{scene.Name}: only {colours.Count} colours");
+            Assert.InRange(mean, 25, 235);
+            Assert.True(spread > 12, $"{scene.Name}: luminance spread {spread:F1} looks flat");
+        }
+    }
+
+    [NeedsXvfbFact]
+    public void The_window_writes_its_log_in_the_data_folder()
+    {
+        var run = SmokeRun.Shared;
+        Assert.True(File.Exists(Path.Combine(run.DataFolder, "quorvane.log")), run.Output);
+    }
+}
+
+/// <summary>One smoke run of the real program under Xvfb, shared by the tests.</summary>
+internal sealed class SmokeRun
+{
+    private static readonly Lazy<SmokeRun> Run = new(Start);
+
+    public static SmokeRun Shared => Run.Value;
+
+    public static string? XvfbRun { get; } = Find("xvfb-run");
+
+    public required string Folder { get; init; }
+    public required string DataFolder { get; init; }
+    public required int ExitCode { get; init; }
+    public required string Output { get; init; }
+
+    private static SmokeRun Start()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "quorvane-smoke-" + Environment.ProcessId);
+        string shots = Path.Combine(root, "shots");
+        string data = Path.Combine(root, "data");
+        Directory.CreateDirectory(root);
+        // A null sound device, so the run is the same with or without a sound card.
+        string alsa = Path.Combine(root, "asound.conf");
+        File.WriteAllText(alsa, "pcm.!default { type null }\n");
+
+        var psi = new ProcessStartInfo(XvfbRun!)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", ProgramPath(), "--smoke", shots, "--frames", "60", "--data-dir", data }) psi.ArgumentList.Add(a);
+        psi.Environment["ALSA_CONFIG_PATH"] = alsa;
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromMinutes(4)))
+        {
+            p.Kill(entireProcessTree: true);
+            return new SmokeRun { Folder = shots, DataFolder = data, ExitCode = -1, Output = "timed out\n" + stdout.Result + stderr.Result };
+        }
+        return new SmokeRun { Folder = shots, DataFolder = data, ExitCode = p.ExitCode, Output = stdout.Result + stderr.Result };
+    }
+
+    /// <summary>The built program next to this test build (same configuration).</summary>
+    private static string ProgramPath()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        string config = dir.Parent?.Name ?? "Debug"; // bin/<config>/net10.0
+        var root = dir;
+        while (root != null && !File.Exists(Path.Combine(root.FullName, "Quorvane.slnx"))) root = root.Parent;
+        if (root == null) throw new InvalidOperationException("Repository root not found from " + AppContext.BaseDirectory);
+        string path = Path.Combine(root.FullName, "src", "Quorvane.Desktop", "bin", config, "net10.0", "quorvane.dll");
+        if (!File.Exists(path)) throw new FileNotFoundException("Build the desktop program first.", path);
+        return path;
+    }
+
+    private static string? Find(string tool)
+    {
+        foreach (var d in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (d.Length > 0 && File.Exists(Path.Combine(d, tool))) return Path.Combine(d, tool);
+        }
+        return null;
+    }
+}
