@@ -32,29 +32,60 @@ internal static class FrameBench
         int frames = options.BenchFrames;
         for (int i = 0; i < Warmup; i++) host.Step(1f / 60f, poll: false);
 
+        var (engineMs, bytesPerFrame, gcs) = Measure(host, frames);
+        double engineCpu = LastCpuMs;
+
+        // Where the time goes: the same frame without the interface, then at lower quality levels.
+        var drawInterface = host.Renderer.DrawInterface;
+        host.Renderer.DrawInterface = null;
+        var (noUiMs, _, _) = Measure(host, frames / 2);
+        double noUiCpu = LastCpuMs;
+        host.Renderer.DrawInterface = drawInterface;
+        int level = RenderWorld.Of(runtime).Quality.Level;
+        RenderWorld.Of(runtime).Quality.SetLevel(1);
+        var (q1Ms, _, _) = Measure(host, frames / 2);
+        double q1Cpu = LastCpuMs;
+        RenderWorld.Of(runtime).Quality.SetLevel(0);
+        var (q0Ms, _, _) = Measure(host, frames / 2);
+        double q0Cpu = LastCpuMs;
+        RenderWorld.Of(runtime).Quality.SetLevel(level);
+
+        double bareMs = BareLoop(runtime, frames, out double bareCpu);
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Format(inv, "bench: {0}x{1}, {2} frames, {3} draw calls", Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), frames, host.Renderer.DrawCalls));
+        Console.WriteLine(string.Format(inv, "bench: showroom frame      {0,8:F3} ms wall, {1,8:F3} ms CPU per frame, {2,6:F1} bytes/frame allocated, {3} gen-0 collections", engineMs, engineCpu, bytesPerFrame, gcs));
+        Console.WriteLine(string.Format(inv, "bench: without interface   {0,8:F3} ms wall, {1,8:F3} ms CPU", noUiMs, noUiCpu));
+        Console.WriteLine(string.Format(inv, "bench: quality 1           {0,8:F3} ms wall, {1,8:F3} ms CPU (vertex-lit, no shadow)", q1Ms, q1Cpu));
+        Console.WriteLine(string.Format(inv, "bench: quality 0           {0,8:F3} ms wall, {1,8:F3} ms CPU (vertex-lit, no shadow)", q0Ms, q0Cpu));
+        Console.WriteLine(string.Format(inv, "bench: bare raylib loop    {0,8:F3} ms wall, {1,8:F3} ms CPU (same meshes, default shader, no shadow/sky/post/interface)", bareMs, bareCpu));
+        Console.WriteLine(string.Format(inv, "bench: ratio engine / bare {0,8:F2} wall, {1,8:F2} CPU", engineMs / Math.Max(1e-6, bareMs), engineCpu / Math.Max(1e-6, bareCpu)));
+        return 0;
+    }
+
+    /// <summary>Wall and process CPU time per frame (the software rasteriser's worker threads count as CPU), bytes allocated per frame.</summary>
+    private static (double Ms, double Bytes, int Collections) Measure(WindowHost host, int frames)
+    {
+        for (int i = 0; i < 20; i++) host.Step(1f / 60f, poll: false);
         GC.Collect();
         GC.WaitForPendingFinalizers();
+        var process = Process.GetCurrentProcess();
+        var cpu0 = process.TotalProcessorTime;
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
         int gc0 = GC.CollectionCount(0);
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++) host.Step(1f / 60f, poll: false);
-        Rlgl.DrawRenderBatchActive();
         sw.Stop();
-        double engineMs = sw.Elapsed.TotalMilliseconds / frames;
-        double bytesPerFrame = (double)(GC.GetAllocatedBytesForCurrentThread() - bytes0) / frames;
+        double bytes = (double)(GC.GetAllocatedBytesForCurrentThread() - bytes0) / frames;
         int gcs = GC.CollectionCount(0) - gc0;
-
-        double bareMs = BareLoop(runtime, frames);
-        var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Format(inv, "bench: {0}x{1}, {2} frames, {3} draw calls", Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), frames, host.Renderer.DrawCalls));
-        Console.WriteLine(string.Format(inv, "bench: showroom frame      {0,8:F3} ms/frame, {1,8:F1} bytes/frame allocated, {2} gen-0 collections", engineMs, bytesPerFrame, gcs));
-        Console.WriteLine(string.Format(inv, "bench: bare raylib loop    {0,8:F3} ms/frame (same meshes, default shader, no shadow/sky/post)", bareMs));
-        Console.WriteLine(string.Format(inv, "bench: ratio engine / bare {0,8:F2}", engineMs / Math.Max(1e-6, bareMs)));
-        return 0;
+        process.Refresh();
+        LastCpuMs = (process.TotalProcessorTime - cpu0).TotalMilliseconds / frames;
+        return (sw.Elapsed.TotalMilliseconds / frames, bytes, gcs);
     }
 
+    private static double LastCpuMs;
+
     /// <summary>Draws the showroom's meshes with raylib's own camera and default material, nothing else.</summary>
-    private static double BareLoop(Runtime runtime, int frames)
+    private static double BareLoop(Runtime runtime, int frames, out double cpuMs)
     {
         var world = RenderWorld.Of(runtime);
         using var meshes = new GpuMeshes();
@@ -80,9 +111,13 @@ internal static class FrameBench
         };
         var mirror = Matrix4x4.Transpose(Matrix4x4.CreateScale(-1f, 1f, 1f));
         for (int i = 0; i < 30; i++) BareFrame(items, material, camera, mirror);
+        var process = Process.GetCurrentProcess();
+        var cpu0 = process.TotalProcessorTime;
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++) BareFrame(items, material, camera, mirror);
         sw.Stop();
+        process.Refresh();
+        cpuMs = (process.TotalProcessorTime - cpu0).TotalMilliseconds / frames;
         return sw.Elapsed.TotalMilliseconds / frames;
     }
 

@@ -37,7 +37,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private float _shadowStrength;
     private readonly RlTexture _particleDot;
 
-    private readonly List<Renderer> _opaque = [];
+    private const float HugeRadius = 40f;
+    private readonly List<(Renderer Renderer, float Distance)> _opaque = [];
+    private static readonly Comparison<(Renderer Renderer, float Distance)> NearToFar = static (a, b) => a.Distance.CompareTo(b.Distance);
     private readonly List<(Renderer Renderer, float Distance)> _transparent = [];
     private static readonly Comparison<(Renderer Renderer, float Distance)> BackToFront = static (a, b) => b.Distance.CompareTo(a.Distance);
     private readonly Vector4[] _lightPos = new Vector4[MaxLights];
@@ -45,6 +47,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector4[] _lightDir = new Vector4[MaxLights];
     private int _lightCount;
     private Frustum _frustum;
+    private Matrix4x4 _view, _projection;
 
     public SceneRenderer(ShaderSet shaders, GpuMeshes meshes, GpuTextures textures)
     {
@@ -155,8 +158,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float far = MathF.Max(near + 0.1f, cam.FarClip);
         var proj = EngineCamera.Perspective(Math.Clamp(cam.FieldOfView, 1f, 179f), aspect, near, far);
         _frustum.Set(view * proj);
-
-        if (cam.ClearFlags == CameraClearFlags.Skybox) DrawSky(ct, cam.FieldOfView, aspect, world);
+        _view = view;
+        _projection = proj;
 
         RenderTargets.SetCamera(view, proj);
         Rlgl.Viewport(x, y, w, h);
@@ -195,12 +198,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var s = mr.Transform.LossyScale;
             float wr = r * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
             if (!_frustum.Sees(wc, wr)) continue;
-            if (mr.Material!.Blend == BlendMode.Opaque) _opaque.Add(mr);
-            else _transparent.Add((mr, Vector3.DistanceSquared(wc, camPos) - mr.Material.RenderQueue * 1e4f));
+            float d2 = Vector3.DistanceSquared(wc, camPos);
+            if (mr.Material!.Blend == BlendMode.Opaque) _opaque.Add((mr, wr > HugeRadius ? float.MaxValue : d2));
+            else _transparent.Add((mr, d2 - mr.Material.RenderQueue * 1e4f));
         }
 
+        // Near to far, so hidden pixels fail the depth test before they are shaded; huge pieces (the
+        // ground) go last, as their centre says nothing about how far their pixels are.
+        _opaque.Sort(NearToFar);
         Rlgl.DisableColorBlend();
-        for (int i = 0; i < _opaque.Count; i++) DrawRenderer((MeshRenderer)_opaque[i], vertexLit);
+        for (int i = 0; i < _opaque.Count; i++) DrawRenderer((MeshRenderer)_opaque[i].Renderer, vertexLit);
+        if (cam.ClearFlags == CameraClearFlags.Skybox) DrawSky(ct, cam.FieldOfView, aspect, world);
         Rlgl.EnableColorBlend();
 
         if (_transparent.Count > 0)
@@ -328,10 +336,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sun = Light.FindSun(world);
         p.Set(_skySun, sun != null ? SafeNormal(sun.Transform.Forward, -Vector3.UnitY) : -Vector3.UnitY);
         p.Set(_skyTint, sun != null ? Rgb(sun.Color) * Math.Clamp(sun.Intensity, 0f, 1.5f) : Vector3.Zero);
-        Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
-        DrawQuad(p, _textures.White, default);
+        DrawQuad(p, _textures.White, default, depthTest: true);
         Rlgl.EnableDepthMask();
+        RenderTargets.SetCamera(_view, _projection);
     }
 
     // ---- particles ----
@@ -396,11 +404,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // ---- full-screen quads ----
 
     /// <summary>Draws the full-screen quad with <paramref name="program"/>, <paramref name="source"/> as texture0 and an optional second texture as map 2.</summary>
-    public void DrawQuad(GpuProgram program, RlTexture source, RlTexture second)
+    public void DrawQuad(GpuProgram program, RlTexture source, RlTexture second, bool depthTest = false)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthTest();
+        if (depthTest) Rlgl.EnableDepthTest();
+        else Rlgl.DisableDepthTest();
         _material.Shader = program.Shader;
         _material.Maps[0].Texture = source;
         _material.Maps[1].Texture = default;

@@ -11,7 +11,7 @@ internal sealed class ShaderSet : IDisposable
         VertexLit = new GpuProgram("vertex-lit", ShaderSources.VertexLitVertex, ShaderSources.VertexLitFragment);
         Unlit = new GpuProgram("unlit", ShaderSources.LitVertex, ShaderSources.UnlitFragment);
         Depth = new GpuProgram("depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment);
-        Sky = new GpuProgram("sky", ShaderSources.FullScreenVertex, ShaderSources.SkyFragment);
+        Sky = new GpuProgram("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         Particle = new GpuProgram("particle", ShaderSources.ParticleVertex, ShaderSources.ParticleFragment);
         Copy = new GpuProgram("copy", ShaderSources.FullScreenVertex, ShaderSources.CopyFragment);
         Fxaa = new GpuProgram("fxaa", ShaderSources.FullScreenVertex, ShaderSources.FxaaFragment);

@@ -105,18 +105,17 @@ internal static class ShaderSources
             float ndl = max(dot(n, -sunDir), 0.0);
             float bias = mix(0.0025, 0.0006, ndl);
             float lit = 0.0;
-            // 12 taps on a rotated disc, so the edge is soft without a visible grid.
-            const vec2 taps[12] = vec2[12](
-                vec2(-0.326, -0.406), vec2(-0.840, -0.074), vec2(-0.696, 0.457), vec2(-0.203, 0.621),
-                vec2(0.962, -0.195), vec2(0.473, -0.480), vec2(0.519, 0.767), vec2(0.185, -0.893),
-                vec2(0.507, 0.064), vec2(0.896, 0.412), vec2(-0.322, -0.933), vec2(-0.792, -0.598));
-            float radius = 2.2 * shadowTexel;
-            for (int i = 0; i < 12; i++)
+            // Six taps on a rotated disc: a soft edge for a fraction of a wide kernel's cost.
+            const vec2 taps[6] = vec2[6](
+                vec2(-0.613, 0.617), vec2(0.170, -0.040), vec2(-0.299, -0.792),
+                vec2(0.645, 0.493), vec2(-0.651, -0.196), vec2(0.421, -0.796));
+            float radius = 1.6 * shadowTexel;
+            for (int i = 0; i < 6; i++)
             {
                 float d = texture(shadowMap, p.xy + taps[i] * radius).r;
                 lit += (p.z - bias <= d) ? 1.0 : 0.0;
             }
-            lit /= 12.0;
+            lit /= 6.0;
             return mix(1.0 - shadowStrength, 1.0, lit);
         }
 
@@ -244,6 +243,18 @@ internal static class ShaderSources
             fragTexCoord = vertexTexCoord;
             ndc = vertexPosition.xy;
             gl_Position = vec4(vertexPosition.xy, 0.0, 1.0);
+        }
+        """;
+
+    /// <summary>The sky sits on the far plane, so it is drawn after opaque surfaces and only shades what they left uncovered.</summary>
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        out vec2 ndc;
+        void main()
+        {
+            ndc = vertexPosition.xy;
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
         }
         """;
 

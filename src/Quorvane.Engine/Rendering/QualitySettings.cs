@@ -23,9 +23,9 @@ public sealed class QualityState
     /// <summary>Shadows are drawn from level 2 up.</summary>
     public bool Shadows => _level >= 2;
     /// <summary>Shadow map size in texels.</summary>
-    public int ShadowMapSize => _level switch { <= 1 => 1024, 2 => 2048, _ => 2048 };
-    /// <summary>Edge smoothing in the post pass from level 1 up.</summary>
-    public bool Antialiasing => _level >= 1;
+    public int ShadowMapSize => _level >= 3 ? 2048 : 1024;
+    /// <summary>Edge smoothing in a post pass from level 3 (Ultra) up; it costs a full-screen pass.</summary>
+    public bool Antialiasing => _level >= 3;
 
     /// <summary>Sets the level (clamped to the known levels). Cheap changes only, unless <paramref name="applyExpensiveChanges"/>.</summary>
     public void SetLevel(int level, bool applyExpensiveChanges = true)

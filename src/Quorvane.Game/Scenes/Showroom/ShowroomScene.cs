@@ -122,7 +122,8 @@ public static class ShowroomScene
 
     private static void BuildStage(Runtime runtime, Materials m)
     {
-        Solid(runtime, "Ground", Primitives.Plane(400f, 400f, 1, 1, 50f), m.Ground, Vector3.Zero);
+        // The ground only receives shadows: as a caster it would fill the whole shadow map for nothing.
+        Solid(runtime, "Ground", Primitives.Plane(400f, 400f, 1, 1, 50f), m.Ground, Vector3.Zero).GetComponent<MeshRenderer>()!.CastShadows = false;
         var floor = Solid(runtime, "Stage", Primitives.Cylinder(5.2f, 0.3f, 64), m.Wood, new Vector3(0f, 0.15f, 1f));
         floor.GetComponent<MeshRenderer>()!.CastShadows = false;
         Solid(runtime, "Stage Rim", Primitives.Torus(5.2f, 0.12f, 64, 10), m.Slate, new Vector3(0f, 0.3f, 1f));
