@@ -10,11 +10,11 @@ namespace Quorvane.Desktop.Hosting;
 
 /// <summary>
 /// Scripted rides for screenshots: <c>--script NAME</c> rides the scene (default "1Gym") with scripted input and saves
-/// a screenshot at the script's moment into <c>--shots DIR</c> (default "screenshots"). Names: bounce3, flip, spin, crash, tuning, all.
+/// a screenshot at the script's moment into <c>--shots DIR</c> (default "screenshots"). Names: bounce3, land, flip, spin, crash, tuning, all.
 /// </summary>
 internal static class RideScript
 {
-    public static readonly string[] Names = ["bounce3", "flip", "spin", "crash", "tuning"];
+    public static readonly string[] Names = ["bounce3", "land", "flip", "spin", "crash", "tuning"];
 
     private static string _shots = "screenshots";
 
@@ -58,6 +58,7 @@ internal static class RideScript
                 "flip" => ride.Flip(),
                 "spin" => ride.Spin(),
                 "tuning" => ride.Tuning(),
+                "land" => ride.Land(),
                 _ => ride.Crash(),
             };
             string path = Path.Combine(dir, "ride-" + name + ".png");
@@ -125,6 +126,13 @@ internal static class RideScript
             Frame(i => i.PressKey(Key.Space));
             Frame(i => i.ReleaseKey(Key.Space));
             return Until(() => Ride?.mainBody is { } b && b.Transform.LocalEulerAngles.Y is > 120f and < 150f, 120);
+        }
+
+        public bool Land()
+        {
+            if (!ClimbToLevel3()) return false;
+            // The frame the wheels press into the mat on the way down.
+            return Until(() => Ride?.mainBody is { } b && b.Velocity.Y < 0f && b.Transform.Position.Y < 1.5f, 400);
         }
 
         public bool Tuning()

@@ -75,6 +75,6 @@ public static class RideTuning
         c.mask = RideLayers.TrampolineMask;
     }
 
-    /// <summary>Camera follow factor per physics step: catches up in about 0.2 s, smooth through the bounce.</summary>
-    public const float CameraSmooth = 0.12f;
+    /// <summary>Camera follow factor per physics step: trails a level-3 landing by about a metre, smooth through the bounce.</summary>
+    public const float CameraSmooth = 0.2f;
 }
