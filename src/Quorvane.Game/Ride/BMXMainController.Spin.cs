@@ -24,6 +24,10 @@ public sealed partial class BMXMainController
     /// <summary>The half-turn routine of the current spin has not decided yet.</summary>
     private bool _halfTurnOpen;
 
+    /// <summary>A spin started in physics step <see cref="_halfTurnStartStep"/> and waits for its half-turn routine.</summary>
+    private bool _halfTurnPending;
+    private int _halfTurnStartStep;
+
     private static string[] BuildSpinNames(int count)
     {
         var names = new string[count];
@@ -124,7 +128,8 @@ public sealed partial class BMXMainController
         doubleTapD = false;
         _spinStartFrame = Time.FrameCount;
         _halfTurnOpen = true;
-        StartRoutine(HalfTurnRoutine());
+        _halfTurnPending = true;
+        _halfTurnStartStep = Time.PhysicsStepCount;
         if (GetCrashAngle180(crashAngle)) degree180 = true;
         t_HeadIKActive = true;
         t_SpinActive = true;
@@ -132,50 +137,60 @@ public sealed partial class BMXMainController
         t_SpinTimer = 0f;
     }
 
-    /// <summary>Within 0.3 s of the start a second tap makes the spin a half turn; otherwise it counts a whole turn.</summary>
+    /// <summary>
+    /// Within 0.3 s of the start a second tap makes the spin a half turn; otherwise it counts a whole turn.
+    /// One routine serves the whole ride (started on the first frame) so that a spin allocates nothing: it checks
+    /// after every physics step whether a spin started in an earlier step, which is the end of the next physics step
+    /// after the start.
+    /// </summary>
     private IEnumerator HalfTurnRoutine()
     {
-        float timer = 0f;
-        int taps = 0;
-        bool done = false;
-        yield return WaitForPhysicsStep.Instance;
-        if (!t_SpinActive)
+        while (true)
         {
+            yield return WaitForPhysicsStep.Instance;
+            if (!_halfTurnPending || Time.PhysicsStepCount <= _halfTurnStartStep) continue;
+            _halfTurnPending = false;
+            float timer = 0f;
+            int taps = 0;
+            bool done = false;
+            if (!t_SpinActive)
+            {
+                _halfTurnOpen = false;
+                yield return null;
+                continue;
+            }
+            while (!done)
+            {
+                timer += Time.DeltaTime;
+                // With two physics steps in one frame this pass can run in the frame of the starting key press.
+                bool keyTap = Input.GetKeyDown(Key.Space) && Time.FrameCount != _spinStartFrame;
+                if (keyTap || OnSpinTap)
+                {
+                    OnSpinTap = false;
+                    taps++;
+                }
+                if (taps > 0)
+                {
+                    doubleTapD = true;
+                    taps = 0;
+                }
+                if (doubleTapD)
+                {
+                    done = true;
+                    SpinCounter += 1;
+                    RideLinks.AddScoreEvent?.Invoke(SpinName(SpinCounter));
+                }
+                else if (timer >= HalfTurnWindow)
+                {
+                    done = true;
+                    SpinCounter += 2;
+                    RideLinks.AddScoreEvent?.Invoke(SpinName(SpinCounter));
+                }
+                if (!done) yield return null;
+            }
             _halfTurnOpen = false;
             yield return null;
-            yield break;
         }
-        while (!done)
-        {
-            timer += Time.DeltaTime;
-            // With two physics steps in one frame this pass can run in the frame of the starting key press.
-            bool keyTap = Input.GetKeyDown(Key.Space) && Time.FrameCount != _spinStartFrame;
-            if (keyTap || OnSpinTap)
-            {
-                OnSpinTap = false;
-                taps++;
-            }
-            if (taps > 0)
-            {
-                doubleTapD = true;
-                taps = 0;
-            }
-            if (doubleTapD)
-            {
-                done = true;
-                SpinCounter += 1;
-                RideLinks.AddScoreEvent?.Invoke(SpinName(SpinCounter));
-            }
-            else if (timer >= HalfTurnWindow)
-            {
-                done = true;
-                SpinCounter += 2;
-                RideLinks.AddScoreEvent?.Invoke(SpinName(SpinCounter));
-            }
-            if (!done) yield return null;
-        }
-        _halfTurnOpen = false;
-        yield return null;
     }
 
     /// <summary>Ends the spin where it stands and remembers the heading for the next ride.</summary>

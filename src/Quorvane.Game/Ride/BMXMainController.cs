@@ -137,6 +137,7 @@ public sealed partial class BMXMainController : Component
             startHeadRot = HeadBone.LocalRotation;
             HeadBone.LocalEulerAngles = Vector3.Zero;
         }
+        StartRoutine(HalfTurnRoutine());
     }
 
     protected override void OnPhysicsStep()
