@@ -89,4 +89,23 @@ public class BounceTests
         ride.Host.Run(2, (_, _) => wheel.Collided = true);
         Assert.Equal(landings + 1, ride.Landings.Count);
     }
+
+    [Fact]
+    public void Each_bounce_plays_one_press_and_one_release_sound()
+    {
+        using var ride = new RideScenario();
+        Assert.True(ride.RunToLanding());
+        var audio = Engine.Audio.AudioSystem.Of(ride.Runtime);
+        audio.ClearOneShots();
+        for (int i = 0; i < 3; i++) Assert.True(ride.RunToLanding());
+        ride.Seconds(0.3f);
+        int press = 0, release = 0;
+        foreach (var shot in audio.PendingOneShots)
+        {
+            if (shot.Clip.Name.StartsWith("TrampolinePress", StringComparison.Ordinal)) press++;
+            if (shot.Clip.Name.StartsWith("TrampolineRelease", StringComparison.Ordinal)) release++;
+        }
+        Assert.Equal(3, press);
+        Assert.Equal(4, release);
+    }
 }
