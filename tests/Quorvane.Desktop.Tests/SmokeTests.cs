@@ -52,6 +52,28 @@ public sealed class SmokeTests
     }
 
     [NeedsXvfbFact]
+    public void A_double_size_screenshot_is_twice_the_window_and_shows_the_same_picture()
+    {
+        var run = SmokeRun.Shared;
+        using var rt = new Runtime();
+        SceneCatalog.RegisterAll(rt);
+        string name = rt.Scenes.Definitions[0].Name;
+        var small = PngImage.Read(Path.Combine(run.Folder, name + ".png"));
+        var big = PngImage.Read(Path.Combine(run.Folder, name + "@2x.png"));
+        Assert.Equal((2560, 1440), (big.Width, big.Height));
+        // Not flipped: the top rows (sky) and bottom rows (ground) match in average colour.
+        Assert.InRange(RowMean(big, 20) - RowMean(small, 10), -12, 12);
+        Assert.InRange(RowMean(big, 1420) - RowMean(small, 710), -12, 12);
+    }
+
+    private static double RowMean(PngImage png, int y)
+    {
+        double sum = 0;
+        for (int x = 0; x < png.Width; x++) sum += png.Pixels[(y * png.Width + x) * 4 + 2];
+        return sum / png.Width;
+    }
+
+    [NeedsXvfbFact]
     public void The_window_writes_its_log_in_the_data_folder()
     {
         var run = SmokeRun.Shared;

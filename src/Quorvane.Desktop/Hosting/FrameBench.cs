@@ -38,7 +38,7 @@ internal static class FrameBench
         // Where the time goes: the same frame without the interface, then at lower quality levels.
         var drawInterface = host.Renderer.DrawInterface;
         host.Renderer.DrawInterface = null;
-        var (noUiMs, _, _) = Measure(host, frames / 2);
+        var (noUiMs, noUiBytes, _) = Measure(host, frames / 2);
         double noUiCpu = LastCpuMs;
         host.Renderer.DrawInterface = drawInterface;
         int level = RenderWorld.Of(runtime).Quality.Level;
@@ -54,7 +54,7 @@ internal static class FrameBench
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Format(inv, "bench: {0}x{1}, {2} frames, {3} draw calls", Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), frames, host.Renderer.DrawCalls));
         Console.WriteLine(string.Format(inv, "bench: showroom frame      {0,8:F3} ms wall, {1,8:F3} ms CPU per frame, {2,6:F1} bytes/frame allocated, {3} gen-0 collections", engineMs, engineCpu, bytesPerFrame, gcs));
-        Console.WriteLine(string.Format(inv, "bench: without interface   {0,8:F3} ms wall, {1,8:F3} ms CPU", noUiMs, noUiCpu));
+        Console.WriteLine(string.Format(inv, "bench: without interface   {0,8:F3} ms wall, {1,8:F3} ms CPU, {2,6:F1} bytes/frame", noUiMs, noUiCpu, noUiBytes));
         Console.WriteLine(string.Format(inv, "bench: quality 1           {0,8:F3} ms wall, {1,8:F3} ms CPU (vertex-lit, no shadow)", q1Ms, q1Cpu));
         Console.WriteLine(string.Format(inv, "bench: quality 0           {0,8:F3} ms wall, {1,8:F3} ms CPU (vertex-lit, no shadow)", q0Ms, q0Cpu));
         Console.WriteLine(string.Format(inv, "bench: bare raylib loop    {0,8:F3} ms wall, {1,8:F3} ms CPU (same meshes, default shader, no shadow/sky/post/interface)", bareMs, bareCpu));

@@ -54,6 +54,19 @@ internal static class SmokeRunner
                 failures++;
                 continue;
             }
+            if (s == 0)
+            {
+                // One double-size capture checks the whole-multiple path that the game's screenshot key uses.
+                string big = Path.Combine(dir, FileName(name) + "@2x.png");
+                Raylib.BeginDrawing();
+                bool bigSaved = host.Capture.Save(runtime, big, 2, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                Raylib.EndDrawing();
+                if (!bigSaved)
+                {
+                    Console.Error.WriteLine($"smoke: could not write {big}");
+                    failures++;
+                }
+            }
             string stats = DesktopScreenCapture.Stats(path);
             Console.WriteLine($"smoke: {name} -> {path} {stats} draws={host.Renderer.DrawCalls}{(failures > before ? " (errors logged)" : "")}");
         }

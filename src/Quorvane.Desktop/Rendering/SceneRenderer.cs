@@ -265,7 +265,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         _material.Shader = program.Shader;
         _material.Maps[0].Texture = _textures.Get(m.MainTexture, _textures.White);
-        _material.Maps[1].Texture = _textures.Get(m.GetTexture(EngineMaterial.SecondTextureProperty), _textures.Transparent);
+        var overlay = m.GetTexture(EngineMaterial.SecondTextureProperty);
+        program.Set(locs.HasOverlay, overlay != null ? 1f : 0f);
+        _material.Maps[1].Texture = _textures.Get(overlay, _textures.Transparent);
         _material.Maps[2].Texture = default;
         bool twoSided = m.DoubleSided || m.Blend != BlendMode.Opaque;
         if (twoSided) Rlgl.DisableBackfaceCulling();

@@ -76,9 +76,10 @@ internal readonly struct SurfaceLocations
         ReceiveShadows = p.Location("receiveShadows");
         UvTransform = p.Location("uvTransform");
         Unlit = p.Location("unlit");
+        HasOverlay = p.Location("hasOverlay");
     }
 
     public readonly int ViewPos, SunDir, SunColor, AmbSky, AmbGround, FogColor, FogRange, Exposure;
     public readonly int LightCount, LightPosRange, LightColor, LightDirCos, LightVP, ShadowMap, ShadowStrength, ShadowTexel;
-    public readonly int BaseColor, Emission, Glossiness, MipBias, ReceiveShadows, UvTransform, Unlit;
+    public readonly int BaseColor, Emission, Glossiness, MipBias, ReceiveShadows, UvTransform, Unlit, HasOverlay;
 }

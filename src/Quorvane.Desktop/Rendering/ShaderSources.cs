@@ -4,9 +4,10 @@ namespace Quorvane.Desktop.Rendering;
 internal static class ShaderSources
 {
     // Shared by the lit programs: sRGB in, light in linear space, a filmic curve, sRGB out, fog last
-    // so the far scene melts into the horizon colour of the sky.
+    // so the far scene melts into the horizon colour of the sky. Gamma is taken as 2 (square and square
+    // root): on a software rasteriser pow() is the single most expensive thing in the shader.
     private const string Finish = """
-        vec3 toLinear(vec3 c) { return pow(max(c, vec3(0.0)), vec3(2.2)); }
+        vec3 toLinear(vec3 c) { return c * c; }
         vec3 filmic(vec3 x)
         {
             // Narkowicz's fit of the ACES curve, slightly lifted so mid-tones stay bright and toy-like.
@@ -15,7 +16,7 @@ internal static class ShaderSources
         }
         vec3 finish(vec3 linearColor, vec3 worldPos)
         {
-            vec3 c = pow(filmic(linearColor * exposure), vec3(1.0 / 2.2));
+            vec3 c = sqrt(filmic(linearColor * exposure));
             float d = length(worldPos - viewPos);
             float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             return mix(c, fogColor.rgb, f * (2.0 - f) * fogColor.a);
@@ -94,6 +95,7 @@ internal static class ShaderSources
         uniform float shadowStrength;
         uniform float shadowTexel;
         uniform float unlit;
+        uniform float hasOverlay;
         out vec4 finalColor;
         """ + LightUniforms + Finish + """
 
@@ -105,26 +107,25 @@ internal static class ShaderSources
             float ndl = max(dot(n, -sunDir), 0.0);
             float bias = mix(0.0025, 0.0006, ndl);
             float lit = 0.0;
-            // Six taps on a rotated disc: a soft edge for a fraction of a wide kernel's cost.
-            const vec2 taps[6] = vec2[6](
-                vec2(-0.613, 0.617), vec2(0.170, -0.040), vec2(-0.299, -0.792),
-                vec2(0.645, 0.493), vec2(-0.651, -0.196), vec2(0.421, -0.796));
-            float radius = 1.6 * shadowTexel;
-            for (int i = 0; i < 6; i++)
-            {
-                float d = texture(shadowMap, p.xy + taps[i] * radius).r;
-                lit += (p.z - bias <= d) ? 1.0 : 0.0;
-            }
-            lit /= 6.0;
+            // Four taps on a rotated square: a soft edge for a fraction of a wide kernel's cost.
+            float r = 1.3 * shadowTexel;
+            float z = p.z - bias;
+            lit += step(z, texture(shadowMap, p.xy + vec2(-0.4, -1.0) * r).r);
+            lit += step(z, texture(shadowMap, p.xy + vec2(1.0, -0.4) * r).r);
+            lit += step(z, texture(shadowMap, p.xy + vec2(0.4, 1.0) * r).r);
+            lit += step(z, texture(shadowMap, p.xy + vec2(-1.0, 0.4) * r).r);
+            lit *= 0.25;
             return mix(1.0 - shadowStrength, 1.0, lit);
         }
 
         void main()
         {
-            vec4 tex = texture(texture0, fragTexCoord, mipBias);
-            vec4 over = texture(texture1, fragTexCoord, mipBias);
-            vec4 c = baseColor * tex;
-            c.rgb = mix(c.rgb, over.rgb * baseColor.rgb, over.a);
+            vec4 c = baseColor * texture(texture0, fragTexCoord, mipBias);
+            if (hasOverlay > 0.5)
+            {
+                vec4 over = texture(texture1, fragTexCoord, mipBias);
+                c.rgb = mix(c.rgb, over.rgb * baseColor.rgb, over.a);
+            }
             vec3 albedo = toLinear(c.rgb);
             if (unlit > 0.5)
             {
@@ -139,19 +140,21 @@ internal static class ShaderSources
             float ndl = max(dot(n, l), 0.0);
             float sh = shadowAt(n);
             vec3 diffuse = hemisphere(n) + sunColor * ndl * sh;
-            float power = mix(8.0, 96.0, glossiness);
-            vec3 h = normalize(l + v);
-            vec3 spec = sunColor * pow(max(dot(n, h), 0.0), power) * glossiness * 0.6 * ndl * sh;
+            vec3 spec = vec3(0.0);
+            if (glossiness > 0.01 && ndl * sh > 0.0)
+            {
+                float power = mix(8.0, 96.0, glossiness);
+                spec = sunColor * pow(max(dot(n, normalize(l + v)), 0.0), power) * glossiness * 0.6 * ndl * sh;
+            }
             for (int i = 0; i < lightCount; i++)
             {
                 vec3 ll;
                 vec3 lc = localLight(i, fragPosition, n, ll);
-                float d = max(dot(n, ll), 0.0);
-                diffuse += lc * d;
-                spec += lc * pow(max(dot(n, normalize(ll + v)), 0.0), power) * glossiness * 0.5 * d;
+                diffuse += lc * max(dot(n, ll), 0.0);
             }
             // A faint sky rim keeps silhouettes readable against the ground.
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.12;
+            float k = 1.0 - max(dot(n, v), 0.0);
+            float rim = k * k * k * 0.12;
             vec3 lit = albedo * diffuse + spec + ambSky * rim + toLinear(emission.rgb);
             finalColor = vec4(finish(lit, fragPosition), c.a);
         }
@@ -205,14 +208,18 @@ internal static class ShaderSources
         uniform vec4 fogColor;
         uniform vec2 fogRange;
         uniform float exposure;
+        uniform float hasOverlay;
         out vec4 finalColor;
         """ + Finish + """
 
         void main()
         {
             vec4 c = baseColor * texture(texture0, fragTexCoord, mipBias);
-            vec4 over = texture(texture1, fragTexCoord, mipBias);
-            c.rgb = mix(c.rgb, over.rgb * baseColor.rgb, over.a);
+            if (hasOverlay > 0.5)
+            {
+                vec4 over = texture(texture1, fragTexCoord, mipBias);
+                c.rgb = mix(c.rgb, over.rgb * baseColor.rgb, over.a);
+            }
             vec3 lit = toLinear(c.rgb) * fragLight + toLinear(emission.rgb);
             finalColor = vec4(finish(lit, fragPosition), c.a);
         }
