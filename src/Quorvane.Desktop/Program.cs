@@ -5,7 +5,8 @@ using Quorvane.Engine.Hosting;
 using Quorvane.Engine.Storage;
 using Quorvane.Game.Scenes;
 
-var options = LaunchOptions.Parse(args);
+var (launchArgs, rideScript) = RideScript.Extract(args);
+var options = LaunchOptions.Parse(launchArgs);
 foreach (var problem in options.Problems) Console.Error.WriteLine("quorvane: " + problem);
 if (options.ShowHelp)
 {
@@ -34,6 +35,7 @@ try
 {
     if (options.SmokeDir != null) return SmokeRunner.Run(runtime, options, options.SmokeDir);
     if (options.Bench) return FrameBench.Run(runtime, options);
+    if (rideScript != null) return RideScript.Run(runtime, options, rideScript);
     return Play(runtime, options);
 }
 catch (InvalidOperationException e) when (e.Message.StartsWith("No display", StringComparison.Ordinal) || e.Message.StartsWith("The window", StringComparison.Ordinal))

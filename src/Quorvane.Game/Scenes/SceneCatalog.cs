@@ -1,4 +1,5 @@
 using Quorvane.Engine;
+using Quorvane.Game.Scenes.Gym;
 using Quorvane.Game.Scenes.Showroom;
 
 namespace Quorvane.Game.Scenes;
@@ -9,6 +10,7 @@ public static class SceneCatalog
     public static void RegisterAll(Runtime runtime)
     {
         // One line per scene builder; the build index is the registration order.
+        runtime.Scenes.Register(GymScene.Name, GymScene.Build);
         runtime.Scenes.Register(ShowroomScene.Name, ShowroomScene.Build);
     }
 }

@@ -1,0 +1,121 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Quorvane.Engine;
+using Quorvane.Engine.Hosting;
+using Quorvane.Engine.Input;
+using Quorvane.Engine.Mathematics;
+using Quorvane.Game.Ride;
+using Quorvane.Game.Scenes;
+
+namespace Quorvane.Bench;
+
+/// <summary>A headless gym ride at jump level 3: a flip and a spin every jump, by script, at 60 frames a second.</summary>
+public sealed class RideBench : IBenchmark
+{
+    private const float FrameTime = 1f / 60f;
+
+    public string Name => "ride";
+
+    public void Run(BenchReport report)
+    {
+        using var runtime = new Runtime();
+        SceneCatalog.RegisterAll(runtime);
+        runtime.Scenes.LoadScene("1Gym");
+        var host = new HeadlessHost(runtime, FrameTime);
+        var pilot = new Pilot(runtime);
+        host.Step();
+
+        // Warm-up: climb to level 3 and ride a few jumps so every path has run once.
+        for (int i = 0; i < 60 * 15; i++) pilot.Frame(host);
+
+        int frames = 60 * 60;
+        int landingsBefore = pilot.Landings, crashesBefore = pilot.Crashes, tricksBefore = pilot.Tricks;
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++) pilot.Frame(host);
+        sw.Stop();
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+
+        double wall = sw.Elapsed.TotalSeconds;
+        // Frames with a physics step against frames without one: the step (world, cloth, ride) dominates.
+        double with = 0, without = 0;
+        int nWith = 0, nWithout = 0;
+        var t = new Stopwatch();
+        for (int i = 0; i < 600; i++)
+        {
+            int steps = runtime.Time.PhysicsStepCount;
+            t.Restart();
+            pilot.Frame(host);
+            t.Stop();
+            if (runtime.Time.PhysicsStepCount > steps) { with += t.Elapsed.TotalMicroseconds; nWith++; }
+            else { without += t.Elapsed.TotalMicroseconds; nWithout++; }
+        }
+        report.Line("60 s ride at level 3 (3600 frames)", string.Create(CultureInfo.InvariantCulture,
+            $"{wall * 1000:F1} ms wall, {60.0 / wall:F0}x real time, {wall * 1e6 / frames:F1} us/frame"));
+        report.Line("allocated per frame", string.Create(CultureInfo.InvariantCulture,
+            $"{(double)bytes / frames:F1} bytes ({bytes} in total)"));
+        report.Line("frames with / without a physics step", string.Create(CultureInfo.InvariantCulture,
+            $"{with / Math.Max(1, nWith):F1} us / {without / Math.Max(1, nWithout):F1} us"));
+        report.Line("ride events", $"{pilot.Landings - landingsBefore} landings, {pilot.Tricks - tricksBefore} tricks, {pilot.Crashes - crashesBefore} crashes");
+    }
+
+    /// <summary>Holds jump, taps a spin after each landing and flips once per jump, leveling out before touch-down.</summary>
+    private sealed class Pilot
+    {
+        private readonly Runtime _runtime;
+        private float _sinceLanding;
+        private float _lastCheck = -1f;
+        private float _turned;
+        private float _lastZ;
+
+        public int Landings, Crashes, Tricks;
+
+        public Pilot(Runtime runtime)
+        {
+            _runtime = runtime;
+            RideLinks.AddScoreEvent = new Game.Scoring.ScoreEventsString();
+            RideLinks.AddScoreEvent.AddListener(_ => Tricks++);
+        }
+
+        public void Frame(HeadlessHost host)
+        {
+            var input = _runtime.Input;
+            var ride = BMXMainController.Instance;
+            if (ride == null || !ride.IsActiveAndEnabled)
+            {
+                if (ride is { Crashed: true } && _runtime.Scenes.ActiveSceneName == "1Gym")
+                {
+                    Crashes++;
+                    _runtime.Scenes.LoadScene("1Gym");
+                }
+                host.Step();
+                return;
+            }
+            input.PressKey(Key.UpArrow);
+            if (ride.groundCheckTime < _lastCheck)
+            {
+                Landings++;
+                _sinceLanding = 0f;
+                _turned = 0f;
+            }
+            _lastCheck = ride.groundCheckTime;
+            _sinceLanding += FrameTime;
+
+            // One spin tap shortly after take-off.
+            input.SetKey(Key.Space, ride.JumpCounter == 3 && _sinceLanding is > 0.2f and < 0.24f);
+
+            // One forward flip, then steer the pitch back to level for the landing.
+            float z = ride.mainBody!.Transform.EulerAngles.Z;
+            _turned += MathF.Abs(Angles.DeltaAngle(_lastZ, z));
+            _lastZ = z;
+            float tilt = ride.JumpCounter == 3 && _turned < 300f && _sinceLanding > 0.1f
+                ? 1f
+                : Math.Clamp(Angles.DeltaAngle(0f, z) / 45f, -1f, 1f);
+            input.SetAcceleration(new Vector3(tilt, -1f, 0f));
+            host.Step();
+        }
+    }
+}

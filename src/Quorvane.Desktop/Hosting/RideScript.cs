@@ -1,0 +1,159 @@
+using System.Numerics;
+using Quorvane.Desktop.Capture;
+using Quorvane.Engine;
+using Quorvane.Engine.Hosting;
+using Quorvane.Engine.Input;
+using Quorvane.Game.Ride;
+using Raylib_cs;
+
+namespace Quorvane.Desktop.Hosting;
+
+/// <summary>
+/// Scripted rides for screenshots: <c>--script NAME</c> rides the scene (default "1Gym") with scripted input and saves
+/// a screenshot at the script's moment into <c>--shots DIR</c> (default "screenshots"). Names: bounce3, land, flip, spin, crash, tuning, all.
+/// </summary>
+internal static class RideScript
+{
+    public static readonly string[] Names = ["bounce3", "land", "flip", "spin", "crash", "tuning"];
+
+    private static string _shots = "screenshots";
+
+    /// <summary>Takes "--script NAME" and "--shots DIR" out of the arguments.</summary>
+    public static (string[] Others, string? Script) Extract(string[] args)
+    {
+        var rest = new List<string>(args.Length);
+        string? script = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--script" && i + 1 < args.Length) script = args[++i];
+            else if (args[i] == "--shots" && i + 1 < args.Length) _shots = args[++i];
+            else rest.Add(args[i]);
+        }
+        return (rest.ToArray(), script);
+    }
+
+    public static int Run(Runtime runtime, LaunchOptions options, string script)
+    {
+        var names = script == "all" ? Names : [script];
+        if (Array.IndexOf(Names, names[0]) < 0)
+        {
+            Console.Error.WriteLine($"script: unknown '{script}'; known: {string.Join(", ", Names)}, all");
+            return 1;
+        }
+        string dir = _shots;
+        Directory.CreateDirectory(dir);
+        using var host = new WindowHost(runtime, options, options.Hidden);
+        string scene = options.Scene ?? "1Gym";
+        int failures = 0;
+        foreach (var name in names)
+        {
+            runtime.Input.ReleaseAll();
+            runtime.Input.SetAcceleration(new Vector3(0f, -1f, 0f));
+            runtime.Scenes.LoadScene(scene);
+            host.Step(1f / 60f, poll: false);
+            var ride = new Driver(runtime, host);
+            bool reached = name switch
+            {
+                "bounce3" => ride.Bounce3(),
+                "flip" => ride.Flip(),
+                "spin" => ride.Spin(),
+                "tuning" => ride.Tuning(),
+                "land" => ride.Land(),
+                _ => ride.Crash(),
+            };
+            string path = Path.Combine(dir, "ride-" + name + ".png");
+            Raylib.BeginDrawing();
+            bool saved = host.Capture.Save(runtime, path, 1, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            Raylib.EndDrawing();
+            Console.WriteLine($"script: {name} -> {path} {(saved ? DesktopScreenCapture.Stats(path) : "not saved")}{(reached ? "" : " (moment not reached)")}");
+            if (!saved || !reached) failures++;
+        }
+        return failures == 0 ? 0 : 1;
+    }
+
+    private sealed class Driver(Runtime runtime, WindowHost host)
+    {
+        private int _landings;
+
+        private BMXMainController? Ride => BMXMainController.Instance;
+
+        private void Frame(Action<InputState>? script = null)
+        {
+            script?.Invoke(runtime.Input);
+            var before = Ride?.groundCheckTime ?? 0f;
+            host.Step(1f / 60f, poll: false);
+            if (Ride != null && Ride.groundCheckTime < before) _landings++;
+        }
+
+        private bool Until(Func<bool> done, int maxFrames, Action<InputState>? script = null)
+        {
+            for (int i = 0; i < maxFrames; i++)
+            {
+                if (done()) return true;
+                Frame(script);
+            }
+            return done();
+        }
+
+        private bool ClimbToLevel3()
+        {
+            runtime.Input.PressKey(Key.UpArrow);
+            return Until(() => Ride is { JumpCounter: 3 }, 60 * 12);
+        }
+
+        private bool Rising => Ride?.mainBody is { } b && b.Velocity.Y > 0f;
+
+        public bool Bounce3()
+        {
+            if (!ClimbToLevel3()) return false;
+            // Near the top of the level-3 jump.
+            return Until(() => Ride?.mainBody is { } b && b.Velocity.Y < 1.5f && b.Velocity.Y > 0f, 200);
+        }
+
+        public bool Flip()
+        {
+            if (!ClimbToLevel3()) return false;
+            Frame();
+            runtime.Input.SetAcceleration(new Vector3(0.8f, -1f, 0f));
+            // Nose down past vertical, on the way round.
+            return Until(() => Ride?.mainBody is { } b && b.Transform.EulerAngles.Z is > 215f and < 250f && Rising, 200);
+        }
+
+        public bool Spin()
+        {
+            if (!ClimbToLevel3()) return false;
+            Frame();
+            Frame(i => i.PressKey(Key.Space));
+            Frame(i => i.ReleaseKey(Key.Space));
+            return Until(() => Ride?.mainBody is { } b && b.Transform.LocalEulerAngles.Y is > 120f and < 150f, 120);
+        }
+
+        public bool Land()
+        {
+            if (!ClimbToLevel3()) return false;
+            // The frame the wheels press into the mat on the way down.
+            return Until(() => Ride?.mainBody is { } b && b.Velocity.Y < 0f && b.Transform.Position.Y < 1.5f, 400);
+        }
+
+        public bool Tuning()
+        {
+            Frame(i => i.PressKey(Key.F1));
+            Frame(i => i.ReleaseKey(Key.F1));
+            for (int i = 0; i < 20; i++) Frame();
+            return runtime.Find("TuningPanel") is { ActiveSelf: true };
+        }
+
+        public bool Crash()
+        {
+            runtime.Input.PressKey(Key.UpArrow);
+            if (!Until(() => Ride is { JumpCounter: 1 }, 60 * 6)) return false;
+            // Half a flip and the rider lands on his head.
+            runtime.Input.SetAcceleration(new Vector3(1f, -1f, 0f));
+            if (!Until(() => Ride?.mainBody is { } b && b.Transform.EulerAngles.Z is > 150f and < 200f, 200)) return false;
+            runtime.Input.SetAcceleration(new Vector3(0f, -1f, 0f));
+            if (!Until(() => Ride is { Crashed: true }, 300)) return false;
+            for (int i = 0; i < 70; i++) Frame();
+            return true;
+        }
+    }
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Quorvane.Engine.Core;
+using Quorvane.Engine.Mathematics;
+using Quorvane.Engine.Rendering;
+using Quorvane.Game.Foundation;
+
+namespace Quorvane.Game.Ride;
+
+/// <summary>The ride camera rig: follows the vehicle, orbits it while the player drags, remembers the orbit angle.</summary>
+public sealed class CameraFollower : Component
+{
+    public const string RotateCamKey = PrefsKeys.RotateCam;
+
+    public Transform? target;
+    public float cameraRotateSpeed = 5f;
+    public float x;
+    public float yRot;
+    public float smooth;
+    public bool active;
+    public bool b;
+
+    // A press or release in a frame without a physics step is carried to the next step.
+    private int _lastStepFrame = -1;
+    private bool _carriedDown, _carriedUp;
+
+    private static bool NormalPlay => RideLinks.Tutorial?.ShowTutorial ?? true;
+
+    protected override void OnStart()
+    {
+        if (NormalPlay) Transform.SetLocalEulersY(Runtime.Settings.GetFloat(RotateCamKey, 0f));
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        // 1.
+        if (target == null)
+        {
+            target = Runtime.FindObjectOfType<BMXMainController>()?.Transform;
+            return;
+        }
+        float dt = Time.FixedDeltaTime;
+
+        // 2.
+        Transform.Position = Vector3.Lerp(Transform.Position, target.Position, Angles.Clamp01(smooth));
+
+        // 3. A drag that starts on the interface does not orbit.
+        bool inGui = RideLinks.Screen?.InGui() ?? false;
+        bool down = Input.GetMouseButtonDown(0) || FirstTouchBegan() || _carriedDown;
+        bool up = Input.GetMouseButtonUp(0) || FirstTouchEnded() || _carriedUp;
+        _carriedDown = _carriedUp = false;
+        _lastStepFrame = Time.FrameCount;
+        if (down && !inGui) active = true;
+        if (up && active)
+        {
+            active = false;
+            x = 0f;
+        }
+
+        // 4.
+        var camera = Camera.Main;
+        if (Input.TouchCount == 1 && active)
+        {
+            var touch = Input.GetTouch(0);
+            if (touch.Phase == Engine.Input.TouchPhase.Moved)
+            {
+                float drag = Math.Clamp(touch.DeltaPosition.X, -2f, 2f) * cameraRotateSpeed;
+                x = Angles.Lerp(x, drag, dt * 3f);
+                if (camera != null)
+                {
+                    camera.FieldOfView = Math.Clamp(camera.FieldOfView, 50f, 60f);
+                    camera.FieldOfView = Angles.Lerp(camera.FieldOfView, 50f, dt);
+                }
+            }
+        }
+        else
+        {
+            x = Angles.Lerp(x, 0f, 0.01f);
+            if (camera != null) camera.FieldOfView = Angles.Lerp(camera.FieldOfView, 60f, dt);
+        }
+
+        // 5. The tutorial's orbit lesson.
+        var tutorial = RideLinks.Tutorial;
+        float y = Transform.LocalEulerAngles.Y;
+        if (tutorial != null && !tutorial.ShowTutorial && !b && y > 25f && y < 335f)
+        {
+            tutorial.Raise("TouchEvent", 0);
+            b = true;
+        }
+
+        // 6.
+        Transform.RotateAround(target.Position, Vector3.UnitY, x);
+
+        // 7.
+        if (NormalPlay)
+        {
+            float now = Transform.LocalEulerAngles.Y;
+            if (now != yRot)
+            {
+                yRot = now;
+                Runtime.Settings.SetFloat(RotateCamKey, now);
+            }
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        if (_lastStepFrame == Time.FrameCount) return;
+        _carriedDown |= Input.GetMouseButtonDown(0) || FirstTouchBegan();
+        _carriedUp |= Input.GetMouseButtonUp(0) || FirstTouchEnded();
+    }
+
+    private bool FirstTouchBegan() => Input.TouchCount > 0 && Input.GetTouch(0).Phase == Engine.Input.TouchPhase.Began;
+
+    private bool FirstTouchEnded() => Input.TouchCount > 0 && Input.GetTouch(0).Phase == Engine.Input.TouchPhase.Ended;
+}

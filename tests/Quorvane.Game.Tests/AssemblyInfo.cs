@@ -1,0 +1,2 @@
+// Game components register static instances; scenarios must not run side by side.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
