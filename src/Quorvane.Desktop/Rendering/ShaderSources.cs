@@ -107,14 +107,18 @@ internal static class ShaderSources
             float ndl = max(dot(n, -sunDir), 0.0);
             float bias = mix(0.0025, 0.0006, ndl);
             float lit = 0.0;
-            // Four taps on a rotated square: a soft edge for a fraction of a wide kernel's cost.
-            float r = 1.3 * shadowTexel;
+            // Four depth tests on a grid 1.5 texels apart, blended bilinearly: a soft edge without the
+            // speckle of scattered taps, for four fetches.
+            float cell = 1.5 * shadowTexel;
+            vec2 g = p.xy / cell - 0.5;
+            vec2 f = fract(g);
+            vec2 b = (floor(g) + 0.5) * cell;
             float z = p.z - bias;
-            lit += step(z, texture(shadowMap, p.xy + vec2(-0.4, -1.0) * r).r);
-            lit += step(z, texture(shadowMap, p.xy + vec2(1.0, -0.4) * r).r);
-            lit += step(z, texture(shadowMap, p.xy + vec2(0.4, 1.0) * r).r);
-            lit += step(z, texture(shadowMap, p.xy + vec2(-1.0, 0.4) * r).r);
-            lit *= 0.25;
+            float s00 = step(z, texture(shadowMap, b).r);
+            float s10 = step(z, texture(shadowMap, b + vec2(cell, 0.0)).r);
+            float s01 = step(z, texture(shadowMap, b + vec2(0.0, cell)).r);
+            float s11 = step(z, texture(shadowMap, b + vec2(cell, cell)).r);
+            lit = mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
             return mix(1.0 - shadowStrength, 1.0, lit);
         }
 
