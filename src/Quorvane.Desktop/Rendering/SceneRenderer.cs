@@ -264,7 +264,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         program.Set(locs.UvTransform, new Vector4(sc.X, sc.Y, of.X, of.Y));
 
         _material.Shader = program.Shader;
-        _material.Maps[0].Texture = _textures.Get(m.MainTexture, _textures.White);
+        var main = m.MainTexture;
+        program.Set(locs.HasTexture, main != null ? 1f : 0f);
+        _material.Maps[0].Texture = _textures.Get(main, _textures.White);
         var overlay = m.GetTexture(EngineMaterial.SecondTextureProperty);
         program.Set(locs.HasOverlay, overlay != null ? 1f : 0f);
         _material.Maps[1].Texture = _textures.Get(overlay, _textures.Transparent);

@@ -77,9 +77,10 @@ internal readonly struct SurfaceLocations
         UvTransform = p.Location("uvTransform");
         Unlit = p.Location("unlit");
         HasOverlay = p.Location("hasOverlay");
+        HasTexture = p.Location("hasTexture");
     }
 
     public readonly int ViewPos, SunDir, SunColor, AmbSky, AmbGround, FogColor, FogRange, Exposure;
     public readonly int LightCount, LightPosRange, LightColor, LightDirCos, LightVP, ShadowMap, ShadowStrength, ShadowTexel;
-    public readonly int BaseColor, Emission, Glossiness, MipBias, ReceiveShadows, UvTransform, Unlit, HasOverlay;
+    public readonly int BaseColor, Emission, Glossiness, MipBias, ReceiveShadows, UvTransform, Unlit, HasOverlay, HasTexture;
 }

@@ -96,6 +96,7 @@ internal static class ShaderSources
         uniform float shadowTexel;
         uniform float unlit;
         uniform float hasOverlay;
+        uniform float hasTexture;
         out vec4 finalColor;
         """ + LightUniforms + Finish + """
 
@@ -124,7 +125,8 @@ internal static class ShaderSources
 
         void main()
         {
-            vec4 c = baseColor * texture(texture0, fragTexCoord, mipBias);
+            // Untextured materials skip the sampler altogether (filtering is costly in software).
+            vec4 c = hasTexture > 0.5 ? baseColor * texture(texture0, fragTexCoord, mipBias) : baseColor;
             if (hasOverlay > 0.5)
             {
                 vec4 over = texture(texture1, fragTexCoord, mipBias);
@@ -213,12 +215,13 @@ internal static class ShaderSources
         uniform vec2 fogRange;
         uniform float exposure;
         uniform float hasOverlay;
+        uniform float hasTexture;
         out vec4 finalColor;
         """ + Finish + """
 
         void main()
         {
-            vec4 c = baseColor * texture(texture0, fragTexCoord, mipBias);
+            vec4 c = hasTexture > 0.5 ? baseColor * texture(texture0, fragTexCoord, mipBias) : baseColor;
             if (hasOverlay > 0.5)
             {
                 vec4 over = texture(texture1, fragTexCoord, mipBias);
