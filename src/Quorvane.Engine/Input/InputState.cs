@@ -40,12 +40,29 @@ public sealed class InputState
 
     // ---- what the game reads ----
 
-    /// <summary>The key went down this frame.</summary>
-    public bool GetKeyDown(Key key) => _down[(int)key];
-    /// <summary>The key is held.</summary>
-    public bool GetKey(Key key) => _held[(int)key];
-    /// <summary>The key went up this frame.</summary>
-    public bool GetKeyUp(Key key) => _up[(int)key];
+    /// <summary>The key went down this frame (false while a text field owns the keyboard).</summary>
+    public bool GetKeyDown(Key key) => KeyboardOwner == null && _down[(int)key];
+    /// <summary>The key is held (false while a text field owns the keyboard).</summary>
+    public bool GetKey(Key key) => KeyboardOwner == null && _held[(int)key];
+    /// <summary>The key went up this frame (false while a text field owns the keyboard).</summary>
+    public bool GetKeyUp(Key key) => KeyboardOwner == null && _up[(int)key];
+
+    /// <summary>The text field being typed into, or null. While set, game code's key reads answer false.</summary>
+    public object? KeyboardOwner { get; private set; }
+
+    /// <summary>Gives the keyboard to a text field, so that typing does not also steer the game.</summary>
+    public void CaptureKeyboard(object owner) => KeyboardOwner = owner;
+
+    /// <summary>Gives the keyboard back, if <paramref name="owner"/> still holds it.</summary>
+    public void ReleaseKeyboard(object owner)
+    {
+        if (KeyboardOwner == owner) KeyboardOwner = null;
+    }
+
+    /// <summary>Key went down this frame, for the keyboard's owner.</summary>
+    public bool GetTextKeyDown(Key key) => _down[(int)key];
+    /// <summary>Key is held, for the keyboard's owner.</summary>
+    public bool GetTextKey(Key key) => _held[(int)key];
 
     public bool GetMouseButtonDown(int button) => (uint)button < ButtonCount && _buttonDown[button];
     public bool GetMouseButton(int button) => (uint)button < ButtonCount && _buttonHeld[button];

@@ -184,6 +184,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, IUpdateSelect
         base.OnSelect();
         if (!IsInteractable()) return;
         IsFocused = true;
+        Input.CaptureKeyboard(this);
         _focusFrame = Time.FrameCount;
         _textAtFocus = _text;
         _caret = _text.Length;
@@ -201,6 +202,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, IUpdateSelect
     private void EndEdit()
     {
         IsFocused = false;
+        Input.ReleaseKeyboard(this);
         _anchor = _caret;
         if (TargetGraphic is Image image) image.OutlineWidth = 0f;
         OnEndEdit.Invoke(_text);
@@ -216,27 +218,27 @@ public sealed class InputField : Selectable, IPointerClickHandler, IUpdateSelect
             return;
         }
         var input = Input;
-        if (input.GetKeyDown(Key.Escape))
+        if (input.GetTextKeyDown(Key.Escape))
         {
             SetText(_textAtFocus, true);
             _caret = _anchor = _text.Length;
             DeactivateInputField();
             return;
         }
-        if (input.GetKeyDown(Key.Enter))
+        if (input.GetTextKeyDown(Key.Enter))
         {
             DeactivateInputField();
             return;
         }
 
-        bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+        bool shift = input.GetTextKey(Key.LeftShift) || input.GetTextKey(Key.RightShift);
         bool changed = false;
         if (Fires(Key.Backspace)) changed |= DeleteBackward();
         if (Fires(Key.Delete)) changed |= DeleteForward();
         if (Fires(Key.LeftArrow)) MoveCaret(HasSelectedText && !shift ? SelectionStart : _caret - 1, shift);
         if (Fires(Key.RightArrow)) MoveCaret(HasSelectedText && !shift ? SelectionEnd : _caret + 1, shift);
-        if (input.GetKeyDown(Key.Home)) MoveCaret(0, shift);
-        if (input.GetKeyDown(Key.End)) MoveCaret(_text.Length, shift);
+        if (input.GetTextKeyDown(Key.Home)) MoveCaret(0, shift);
+        if (input.GetTextKeyDown(Key.End)) MoveCaret(_text.Length, shift);
 
         var typed = input.TypedText;
         for (int i = 0; i < typed.Count; i++) changed |= Insert(typed[i]);
@@ -252,13 +254,13 @@ public sealed class InputField : Selectable, IPointerClickHandler, IUpdateSelect
     {
         var input = Input;
         float now = Time.RealTime;
-        if (input.GetKeyDown(key))
+        if (input.GetTextKeyDown(key))
         {
             _repeatKey = key;
             _repeatAt = now + RepeatDelay;
             return true;
         }
-        if (_repeatKey != key || !input.GetKey(key) || now < _repeatAt) return false;
+        if (_repeatKey != key || !input.GetTextKey(key) || now < _repeatAt) return false;
         _repeatAt = now + RepeatInterval;
         return true;
     }

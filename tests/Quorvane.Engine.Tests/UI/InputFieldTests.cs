@@ -102,6 +102,31 @@ public sealed class InputFieldTests
     }
 
     [Fact]
+    public void A_focused_field_owns_the_keyboard_so_typing_does_not_steer_the_game()
+    {
+        using var f = new InterfaceFixture();
+        var field = MakeField(f, ContentType.Standard);
+        var input = f.Runtime.Input;
+
+        f.Click(500, 500);
+        f.Host.Step(i => i.PressKey(Key.Space));
+        Assert.False(input.GetKeyDown(Key.Space));
+        Assert.False(input.GetKey(Key.Space));
+        Assert.True(input.GetTextKey(Key.Space));
+        f.Host.Step(i => i.ReleaseKey(Key.Space));
+
+        f.Tap(Key.Enter);
+        Assert.False(field.IsFocused);
+        f.Host.Step(i => i.PressKey(Key.Space));
+        Assert.True(input.GetKeyDown(Key.Space));
+
+        // Switching the field off mid-edit hands the keyboard back too.
+        f.Click(500, 500);
+        field.GameObject.SetActive(false);
+        Assert.Null(input.KeyboardOwner);
+    }
+
+    [Fact]
     public void Caret_blinks_while_focused_and_typing_replaces_a_selection()
     {
         using var f = new InterfaceFixture();
