@@ -16,19 +16,21 @@ namespace Quorvane.Desktop.Hosting;
 /// </summary>
 internal static class FrameBench
 {
-    private const string Scene = "SampleScene 1";
+    private const string DefaultScene = "SampleScene 1";
     private const int Warmup = 120;
 
     public static int Run(Runtime runtime, LaunchOptions options)
     {
-        if (runtime.Scenes.Find(Scene) == null)
+        // The showroom by default; --scene benches another one (the gym is the scene players see most).
+        string scene = options.Scene ?? DefaultScene;
+        if (runtime.Scenes.Find(scene) == null)
         {
-            Console.Error.WriteLine($"bench: scene '{Scene}' is not registered.");
+            Console.Error.WriteLine($"bench: scene '{scene}' is not registered.");
             return 1;
         }
         using var host = new WindowHost(runtime, options, hidden: true);
         Raylib.SetTargetFPS(0);
-        runtime.Scenes.LoadScene(Scene);
+        runtime.Scenes.LoadScene(scene);
         int frames = options.BenchFrames;
         for (int i = 0; i < Warmup; i++) host.Step(1f / 60f, poll: false);
 
@@ -52,8 +54,8 @@ internal static class FrameBench
 
         double bareMs = BareLoop(runtime, frames, out double bareCpu);
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Format(inv, "bench: {0}x{1}, {2} frames, {3} draw calls", Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), frames, host.Renderer.DrawCalls));
-        Console.WriteLine(string.Format(inv, "bench: showroom frame      {0,8:F3} ms wall, {1,8:F3} ms CPU per frame, {2,6:F1} bytes/frame allocated, {3} gen-0 collections", engineMs, engineCpu, bytesPerFrame, gcs));
+        Console.WriteLine(string.Format(inv, "bench: {4}, {0}x{1}, {2} frames, {3} draw calls", Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), frames, host.Renderer.DrawCalls, scene));
+        Console.WriteLine(string.Format(inv, "bench: scene frame         {0,8:F3} ms wall, {1,8:F3} ms CPU per frame, {2,6:F1} bytes/frame allocated, {3} gen-0 collections", engineMs, engineCpu, bytesPerFrame, gcs));
         Console.WriteLine(string.Format(inv, "bench: without interface   {0,8:F3} ms wall, {1,8:F3} ms CPU, {2,6:F1} bytes/frame", noUiMs, noUiCpu, noUiBytes));
         Console.WriteLine(string.Format(inv, "bench: quality 1           {0,8:F3} ms wall, {1,8:F3} ms CPU (vertex-lit, no shadow)", q1Ms, q1Cpu));
         Console.WriteLine(string.Format(inv, "bench: quality 0           {0,8:F3} ms wall, {1,8:F3} ms CPU (vertex-lit, no shadow)", q0Ms, q0Cpu));
