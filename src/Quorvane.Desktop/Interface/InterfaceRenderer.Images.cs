@@ -7,8 +7,6 @@ namespace Quorvane.Desktop.Interface;
 
 public sealed partial class InterfaceRenderer
 {
-    private const int ShadowLayers = 6;
-
     private void DrawImage(Image image)
     {
         var color = image.GetDrawColor();
@@ -99,20 +97,59 @@ public sealed partial class InterfaceRenderer
         else DrawRadial(r, 1f, 0, true, true, color);
     }
 
-    /// <summary>A soft shadow: stacked rounded rectangles, growing outward, whose alphas compound to the shadow's.</summary>
+    /// <summary>
+    /// A soft shadow: one nine-slice of a pre-blurred rounded rectangle (<see cref="ShadowSprites"/>), reaching
+    /// <see cref="ShadowSprites.Outer"/> softness beyond the caster and fading in to full strength just inside it.
+    /// </summary>
     private void DrawShadow(Rect r, Vector2 offset, float radius, float softness, Quorvane.Engine.Rendering.Color color, bool circle)
     {
-        float layerAlpha = 1f - MathF.Pow(1f - Math.Clamp(color.A, 0f, 0.99f), 1f / ShadowLayers);
-        var c = ToRay(color.WithAlpha(layerAlpha));
+        var c = ToRay(color.WithAlpha(Math.Clamp(color.A, 0f, 1f)));
         var moved = new Rect(r.X + offset.X, r.Y + offset.Y, r.Width, r.Height);
-        for (int i = 0; i < ShadowLayers; i++)
+        float shortSide = MathF.Min(moved.Width, moved.Height);
+        float rho = circle ? shortSide * 0.5f : Math.Clamp(radius, 0f, shortSide * 0.5f);
+        softness = MathF.Max(0f, softness);
+        if (softness < 0.5f)
         {
-            float grow = softness * (0.75f - (float)i / ShadowLayers);
-            var s = new Rect(moved.X - grow, moved.Y - grow, moved.Width + 2 * grow, moved.Height + 2 * grow);
-            if (s.Width <= 0 || s.Height <= 0) continue;
-            if (circle) DrawEllipse(s, c);
-            else DrawRounded(s, MathF.Max(0f, radius + grow), c);
+            if (circle) DrawEllipse(moved, c);
+            else DrawRounded(moved, rho, c);
+            return;
         }
+        float grow = ShadowSprites.Outer * softness;
+        var s = ToRay(new Rect(moved.X - grow, moved.Y - grow, moved.Width + 2f * grow, moved.Height + 2f * grow));
+        float ratio = rho / softness;
+        var tex = _shadows.Get(ratio);
+        // On small casters (and circles) the corners meet in the middle.
+        float corner = ShadowSprites.CornerUnits(ratio) * softness;
+        float cx = MathF.Min(corner, s.Width * 0.5f), cy = MathF.Min(corner, s.Height * 0.5f);
+        float edge = (float)ShadowSprites.CornerTexels / tex.Width;
+        float ux = edge * cx / corner, uy = edge * cy / corner;
+        Span<float> xs = [s.X, s.X + cx, s.X + s.Width - cx, s.X + s.Width];
+        Span<float> ys = [s.Y, s.Y + cy, s.Y + s.Height - cy, s.Y + s.Height];
+        Span<float> us = [0f, ux, 1f - ux, 1f];
+        Span<float> vs = [0f, uy, 1f - uy, 1f];
+        Rlgl.CheckRenderBatchLimit(36);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        for (int j = 0; j < 3; j++)
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                if (xs[i + 1] - xs[i] <= 0f || ys[j + 1] - ys[j] <= 0f) continue;
+                Corner(xs[i], ys[j], us[i], vs[j]);
+                Corner(xs[i], ys[j + 1], us[i], vs[j + 1]);
+                Corner(xs[i + 1], ys[j + 1], us[i + 1], vs[j + 1]);
+                Corner(xs[i + 1], ys[j], us[i + 1], vs[j]);
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Corner(float x, float y, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(x, y);
     }
 
     private static Rect LinearFill(Rect r, FillMethod method, int origin, float amount)

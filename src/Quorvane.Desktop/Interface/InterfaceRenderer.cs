@@ -18,6 +18,7 @@ public sealed partial class InterfaceRenderer : IDisposable
     private readonly InterfaceFonts _fonts;
     private readonly FontMetrics _metrics;
     private readonly TextureCache _textures = new();
+    private readonly ShadowSprites _shadows = new();
     private readonly Dictionary<Text, TextCache> _texts = [];
     private readonly List<Text> _deadTexts = [];
     private readonly List<Graphic> _graphics = [];
@@ -174,6 +175,7 @@ public sealed partial class InterfaceRenderer : IDisposable
         if (_disposed) return;
         _disposed = true;
         _textures.Dispose();
+        _shadows.Dispose();
         _fonts.Dispose();
     }
 }
