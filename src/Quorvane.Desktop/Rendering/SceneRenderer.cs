@@ -26,7 +26,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuMeshes _meshes;
     private readonly GpuTextures _textures;
     private readonly MeshBounds _bounds = new();
-    private readonly SurfaceLocations _litLocs, _vertexLocs, _unlitLocs;
+    private readonly SurfaceLocations _litLocs, _plainLocs, _vertexLocs, _unlitLocs;
     private readonly int _skyRight, _skyUp, _skyForward, _skyTan, _skyTop, _skyHorizon, _skyGround, _skySun, _skyTint;
     private RlMaterial _material;
     private RlMesh _quad;
@@ -35,6 +35,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Matrix4x4 _lightViewProjection;
     private bool _shadowActive;
     private float _shadowStrength;
+    private bool _shadowing;
     private readonly RlTexture _particleDot;
 
     private const float HugeRadius = 40f;
@@ -55,6 +56,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _meshes = meshes;
         _textures = textures;
         _litLocs = new SurfaceLocations(shaders.Lit);
+        _plainLocs = new SurfaceLocations(shaders.LitPlain);
         _vertexLocs = new SurfaceLocations(shaders.VertexLit);
         _unlitLocs = new SurfaceLocations(shaders.Unlit);
         var s = shaders.Sky;
@@ -174,6 +176,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         GatherLights(world);
         var camPos = ct.Position;
         SetFrameUniforms(_shaders.Lit, _litLocs, world, camPos, !vertexLit && _shadowActive);
+        SetFrameUniforms(_shaders.LitPlain, _plainLocs, world, camPos, false);
+        _shadowing = !vertexLit && _shadowActive && _shadowStrength > 0f;
         SetFrameUniforms(_shaders.VertexLit, _vertexLocs, world, camPos, false);
         SetFrameUniforms(_shaders.Unlit, _unlitLocs, world, camPos, false);
         if (_shadowActive && !vertexLit)
@@ -252,7 +256,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         if (unlit) { program = _shaders.Unlit; locs = _unlitLocs; }
         else if (vertexLit) { program = _shaders.VertexLit; locs = _vertexLocs; }
-        else { program = _shaders.Lit; locs = _litLocs; }
+        else if (_shadowing && mr.ReceiveShadows) { program = _shaders.Lit; locs = _litLocs; }
+        else { program = _shaders.LitPlain; locs = _plainLocs; }
 
         program.Set(locs.BaseColor, m.Color);
         program.Set(locs.Emission, m.HasProperty("_EmissionColor") ? m.GetColor("_EmissionColor") : EngineColor.Black);

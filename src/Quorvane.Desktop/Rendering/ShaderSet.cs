@@ -7,7 +7,8 @@ internal sealed class ShaderSet : IDisposable
 {
     public ShaderSet()
     {
-        Lit = new GpuProgram("lit", ShaderSources.LitVertex, ShaderSources.LitFragment);
+        Lit = new GpuProgram("lit", ShaderSources.LitVertex, ShaderSources.WithDefines(ShaderSources.LitFragment, "SHADOWS"));
+        LitPlain = new GpuProgram("lit-plain", ShaderSources.LitVertex, ShaderSources.LitFragment);
         VertexLit = new GpuProgram("vertex-lit", ShaderSources.VertexLitVertex, ShaderSources.VertexLitFragment);
         Unlit = new GpuProgram("unlit", ShaderSources.LitVertex, ShaderSources.UnlitFragment);
         Depth = new GpuProgram("depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment);
@@ -16,10 +17,13 @@ internal sealed class ShaderSet : IDisposable
         Copy = new GpuProgram("copy", ShaderSources.FullScreenVertex, ShaderSources.CopyFragment);
         Fxaa = new GpuProgram("fxaa", ShaderSources.FullScreenVertex, ShaderSources.FxaaFragment);
         Bloom = new GpuProgram("bloom", ShaderSources.FullScreenVertex, ShaderSources.BloomFragment);
-        All = [Lit, VertexLit, Unlit, Depth, Sky, Particle, Copy, Fxaa, Bloom];
+        All = [Lit, LitPlain, VertexLit, Unlit, Depth, Sky, Particle, Copy, Fxaa, Bloom];
     }
 
+    /// <summary>Per-pixel light with the sun's shadow.</summary>
     public GpuProgram Lit { get; }
+    /// <summary>Per-pixel light for surfaces that receive no shadow (or when there is none): no shadow-map reads.</summary>
+    public GpuProgram LitPlain { get; }
     public GpuProgram VertexLit { get; }
     public GpuProgram Unlit { get; }
     public GpuProgram Depth { get; }

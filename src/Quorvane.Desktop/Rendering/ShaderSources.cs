@@ -78,6 +78,7 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>The lit surface; <see cref="WithDefines"/> SHADOWS gives the variant that reads the shadow map.</summary>
     public const string LitFragment = """
         #version 330
         in vec3 fragPosition;
@@ -94,7 +95,6 @@ internal static class ShaderSources
         uniform float receiveShadows;
         uniform float shadowStrength;
         uniform float shadowTexel;
-        uniform float unlit;
         uniform float hasOverlay;
         uniform float hasTexture;
         out vec4 finalColor;
@@ -102,12 +102,11 @@ internal static class ShaderSources
 
         float shadowAt(vec3 n)
         {
-            if (receiveShadows < 0.5 || shadowStrength <= 0.0) return 1.0;
+        #ifdef SHADOWS
             vec3 p = fragShadow.xyz / fragShadow.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float ndl = max(dot(n, -sunDir), 0.0);
             float bias = mix(0.0025, 0.0006, ndl);
-            float lit = 0.0;
             // Four depth tests on a grid 1.5 texels apart, blended bilinearly: a soft edge without the
             // speckle of scattered taps, for four fetches.
             float cell = 1.5 * shadowTexel;
@@ -119,8 +118,11 @@ internal static class ShaderSources
             float s10 = step(z, texture(shadowMap, b + vec2(cell, 0.0)).r);
             float s01 = step(z, texture(shadowMap, b + vec2(0.0, cell)).r);
             float s11 = step(z, texture(shadowMap, b + vec2(cell, cell)).r);
-            lit = mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
+            float lit = mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
             return mix(1.0 - shadowStrength, 1.0, lit);
+        #else
+            return 1.0;
+        #endif
         }
 
         void main()
@@ -133,11 +135,6 @@ internal static class ShaderSources
                 c.rgb = mix(c.rgb, over.rgb * baseColor.rgb, over.a);
             }
             vec3 albedo = toLinear(c.rgb);
-            if (unlit > 0.5)
-            {
-                finalColor = vec4(finish(albedo + toLinear(emission.rgb), fragPosition), c.a);
-                return;
-            }
             vec3 n = normalize(fragNormal);
             // Our outer faces wind clockwise on screen, which GL calls back faces: flip the normal on GL's front.
             if (gl_FrontFacing) n = -n;
@@ -146,12 +143,12 @@ internal static class ShaderSources
             float ndl = max(dot(n, l), 0.0);
             float sh = shadowAt(n);
             vec3 diffuse = hemisphere(n) + sunColor * ndl * sh;
-            vec3 spec = vec3(0.0);
-            if (glossiness > 0.01 && ndl * sh > 0.0)
-            {
-                float power = mix(8.0, 96.0, glossiness);
-                spec = sunColor * pow(max(dot(n, normalize(l + v)), 0.0), power) * glossiness * 0.6 * ndl * sh;
-            }
+            // Schlick's rational stand-in for pow(h, power): the same highlight without exp2/log2 per pixel
+            // (a software rasteriser runs both sides of a branch, so there is no branch either).
+            float power = mix(8.0, 96.0, glossiness);
+            float h = max(dot(n, normalize(l + v)), 0.0);
+            float highlight = h / (power - power * h + h);
+            vec3 spec = sunColor * (highlight * glossiness * 0.6 * ndl * sh);
             for (int i = 0; i < lightCount; i++)
             {
                 vec3 ll;
@@ -165,6 +162,15 @@ internal static class ShaderSources
             finalColor = vec4(finish(lit, fragPosition), c.a);
         }
         """;
+
+    /// <summary>Inserts <c>#define</c> lines after the <c>#version</c> line of <paramref name="source"/>.</summary>
+    public static string WithDefines(string source, params string[] defines)
+    {
+        int end = source.IndexOf('\n') + 1;
+        var head = source[..end];
+        foreach (var d in defines) head += "#define " + d + "\n";
+        return head + source[end..];
+    }
 
     /// <summary>The cheaper path: light per vertex, no shadow, no specular.</summary>
     public const string VertexLitVertex = """
