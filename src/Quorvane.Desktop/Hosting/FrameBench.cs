@@ -36,6 +36,7 @@ internal static class FrameBench
 
         var (engineMs, bytesPerFrame, gcs) = Measure(host, frames);
         double engineCpu = LastCpuMs;
+        int drawCalls = host.Renderer.DrawCalls;
 
         // Where the time goes: the same frame without the interface, then at lower quality levels.
         var drawInterface = host.Renderer.DrawInterface;
@@ -54,7 +55,7 @@ internal static class FrameBench
 
         double bareMs = BareLoop(runtime, frames, out double bareCpu);
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Format(inv, "bench: {4}, {0}x{1}, {2} frames, {3} draw calls", Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), frames, host.Renderer.DrawCalls, scene));
+        Console.WriteLine(string.Format(inv, "bench: {4}, {0}x{1}, {2} frames, {3} draw calls", Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), frames, drawCalls, scene));
         Console.WriteLine(string.Format(inv, "bench: scene frame         {0,8:F3} ms wall, {1,8:F3} ms CPU per frame, {2,6:F1} bytes/frame allocated, {3} gen-0 collections", engineMs, engineCpu, bytesPerFrame, gcs));
         Console.WriteLine(string.Format(inv, "bench: without interface   {0,8:F3} ms wall, {1,8:F3} ms CPU, {2,6:F1} bytes/frame", noUiMs, noUiCpu, noUiBytes));
         Console.WriteLine(string.Format(inv, "bench: quality 1           {0,8:F3} ms wall, {1,8:F3} ms CPU (vertex-lit, no shadow)", q1Ms, q1Cpu));

@@ -121,8 +121,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             if (list[i] is not MeshRenderer mr || !mr.CastShadows || !mr.IsVisible || mr.Mesh == null) continue;
             if (mr.Material!.Blend != BlendMode.Opaque) continue;
+            // Only casters whose bounds reach the light's square: the rest of the level costs vertices for nothing.
+            var (c, r) = _bounds.Get(mr.Mesh);
+            var model = mr.Transform.LocalToWorld;
+            var s = mr.Transform.LossyScale;
+            float wr = r * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            var lv = Vector3.Transform(Vector3.Transform(c, model), view);
+            if (MathF.Abs(lv.X) > radius + wr || MathF.Abs(lv.Y) > radius + wr) continue;
             if (!_meshes.TryGet(mr.Mesh, out var gpu)) continue;
-            Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(mr.Transform.LocalToWorld));
+            Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(model));
             DrawCalls++;
         }
         Rlgl.EnableBackfaceCulling();
