@@ -26,7 +26,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuMeshes _meshes;
     private readonly GpuTextures _textures;
     private readonly MeshBounds _bounds = new();
-    private readonly SurfaceLocations _litLocs, _plainLocs, _vertexLocs, _unlitLocs;
+    private readonly SurfaceLocations[] _litLocs;
+    private readonly SurfaceLocations _vertexLocs, _unlitLocs;
     private readonly int _skyRight, _skyUp, _skyForward, _skyTan, _skyTop, _skyHorizon, _skyGround, _skySun, _skyTint;
     private RlMaterial _material;
     private RlMesh _quad;
@@ -55,8 +56,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shaders = shaders;
         _meshes = meshes;
         _textures = textures;
-        _litLocs = new SurfaceLocations(shaders.Lit);
-        _plainLocs = new SurfaceLocations(shaders.LitPlain);
+        _litLocs = new SurfaceLocations[shaders.Lit.Length];
+        for (int i = 0; i < _litLocs.Length; i++) _litLocs[i] = new SurfaceLocations(shaders.Lit[i]);
         _vertexLocs = new SurfaceLocations(shaders.VertexLit);
         _unlitLocs = new SurfaceLocations(shaders.Unlit);
         var s = shaders.Sky;
@@ -182,8 +183,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         bool vertexLit = cam.ActualRenderingPath == RenderingPath.VertexLit;
         GatherLights(world);
         var camPos = ct.Position;
-        SetFrameUniforms(_shaders.Lit, _litLocs, world, camPos, !vertexLit && _shadowActive);
-        SetFrameUniforms(_shaders.LitPlain, _plainLocs, world, camPos, false);
+        for (int i = 0; i < _litLocs.Length; i++)
+        {
+            SetFrameUniforms(_shaders.Lit[i], _litLocs[i], world, camPos, !vertexLit && _shadowActive && (i & ShaderSet.LitShadows) != 0);
+        }
         _shadowing = !vertexLit && _shadowActive && _shadowStrength > 0f;
         SetFrameUniforms(_shaders.VertexLit, _vertexLocs, world, camPos, false);
         SetFrameUniforms(_shaders.Unlit, _unlitLocs, world, camPos, false);
@@ -261,10 +264,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
             // Transparent and additive shaders on an opaque material still draw unlit.
             unlit = true;
         }
+        var main = m.MainTexture;
+        var overlay = m.GetTexture(EngineMaterial.SecondTextureProperty);
         if (unlit) { program = _shaders.Unlit; locs = _unlitLocs; }
         else if (vertexLit) { program = _shaders.VertexLit; locs = _vertexLocs; }
-        else if (_shadowing && mr.ReceiveShadows) { program = _shaders.Lit; locs = _litLocs; }
-        else { program = _shaders.LitPlain; locs = _plainLocs; }
+        else
+        {
+            int variant = (_shadowing && mr.ReceiveShadows ? ShaderSet.LitShadows : 0) | (main != null || overlay != null ? ShaderSet.LitTextured : 0);
+            program = _shaders.Lit[variant];
+            locs = _litLocs[variant];
+        }
 
         program.Set(locs.BaseColor, m.Color);
         program.Set(locs.Emission, m.HasProperty("_EmissionColor") ? m.GetColor("_EmissionColor") : EngineColor.Black);
@@ -276,10 +285,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         program.Set(locs.UvTransform, new Vector4(sc.X, sc.Y, of.X, of.Y));
 
         _material.Shader = program.Shader;
-        var main = m.MainTexture;
         program.Set(locs.HasTexture, main != null ? 1f : 0f);
         _material.Maps[0].Texture = _textures.Get(main, _textures.White);
-        var overlay = m.GetTexture(EngineMaterial.SecondTextureProperty);
         program.Set(locs.HasOverlay, overlay != null ? 1f : 0f);
         _material.Maps[1].Texture = _textures.Get(overlay, _textures.Transparent);
         _material.Maps[2].Texture = default;

@@ -7,8 +7,13 @@ internal sealed class ShaderSet : IDisposable
 {
     public ShaderSet()
     {
-        Lit = new GpuProgram("lit", ShaderSources.LitVertex, ShaderSources.WithDefines(ShaderSources.LitFragment, "SHADOWS"));
-        LitPlain = new GpuProgram("lit-plain", ShaderSources.LitVertex, ShaderSources.LitFragment);
+        Lit = new GpuProgram[4];
+        for (int i = 0; i < Lit.Length; i++)
+        {
+            string defines = ((i & LitShadows) != 0 ? "SHADOWS " : "") + ((i & LitTextured) != 0 ? "TEXTURED" : "");
+            var fragment = ShaderSources.WithDefines(ShaderSources.LitFragment, defines.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+            Lit[i] = new GpuProgram(("lit " + defines.ToLowerInvariant()).Trim(), ShaderSources.LitVertex, fragment);
+        }
         VertexLit = new GpuProgram("vertex-lit", ShaderSources.VertexLitVertex, ShaderSources.VertexLitFragment);
         Unlit = new GpuProgram("unlit", ShaderSources.LitVertex, ShaderSources.UnlitFragment);
         Depth = new GpuProgram("depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment);
@@ -17,13 +22,18 @@ internal sealed class ShaderSet : IDisposable
         Copy = new GpuProgram("copy", ShaderSources.FullScreenVertex, ShaderSources.CopyFragment);
         Fxaa = new GpuProgram("fxaa", ShaderSources.FullScreenVertex, ShaderSources.FxaaFragment);
         Bloom = new GpuProgram("bloom", ShaderSources.FullScreenVertex, ShaderSources.BloomFragment);
-        All = [Lit, LitPlain, VertexLit, Unlit, Depth, Sky, Particle, Copy, Fxaa, Bloom];
+        All = [.. Lit, VertexLit, Unlit, Depth, Sky, Particle, Copy, Fxaa, Bloom];
     }
 
-    /// <summary>Per-pixel light with the sun's shadow.</summary>
-    public GpuProgram Lit { get; }
-    /// <summary>Per-pixel light for surfaces that receive no shadow (or when there is none): no shadow-map reads.</summary>
-    public GpuProgram LitPlain { get; }
+    /// <summary>Index bits of <see cref="Lit"/>: reads the sun's shadow map; samples the main and overlay textures.</summary>
+    public const int LitShadows = 1, LitTextured = 2;
+
+    /// <summary>
+    /// Per-pixel light in four variants (<see cref="LitShadows"/> | <see cref="LitTextured"/>): a software
+    /// rasteriser pays for both sides of a branch, so surfaces without a shadow or a texture get a program
+    /// that has no such reads at all.
+    /// </summary>
+    public GpuProgram[] Lit { get; }
     public GpuProgram VertexLit { get; }
     public GpuProgram Unlit { get; }
     public GpuProgram Depth { get; }

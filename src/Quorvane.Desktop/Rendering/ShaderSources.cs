@@ -78,7 +78,7 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>The lit surface; <see cref="WithDefines"/> SHADOWS gives the variant that reads the shadow map.</summary>
+    /// <summary>The lit surface; <see cref="WithDefines"/> SHADOWS reads the shadow map, TEXTURED the main and overlay textures.</summary>
     public const string LitFragment = """
         #version 330
         in vec3 fragPosition;
@@ -127,13 +127,17 @@ internal static class ShaderSources
 
         void main()
         {
-            // Untextured materials skip the sampler altogether (filtering is costly in software).
+        #ifdef TEXTURED
             vec4 c = hasTexture > 0.5 ? baseColor * texture(texture0, fragTexCoord, mipBias) : baseColor;
             if (hasOverlay > 0.5)
             {
                 vec4 over = texture(texture1, fragTexCoord, mipBias);
                 c.rgb = mix(c.rgb, over.rgb * baseColor.rgb, over.a);
             }
+        #else
+            // Untextured materials skip the samplers altogether (filtering is costly in software).
+            vec4 c = baseColor;
+        #endif
             vec3 albedo = toLinear(c.rgb);
             vec3 n = normalize(fragNormal);
             // Our outer faces wind clockwise on screen, which GL calls back faces: flip the normal on GL's front.
