@@ -37,6 +37,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private bool _shadowActive;
     private float _shadowStrength;
     private bool _shadowing;
+    // Casters that stood still are drawn once into this depth layer, copied into the shadow map each frame.
+    private const int SnapTexels = 32;
+    private readonly ShadowCasterTracker _tracker = new();
+    private readonly List<MeshRenderer> _staticCasters = [];
+    private readonly List<MeshRenderer> _movingCasters = [];
+    private RenderTexture2D _staticLayer;
+    private int _layerSize, _layerCount;
+    private bool _layerValid;
+    private Matrix4x4 _layerView;
     private readonly RlTexture _particleDot;
 
     private const float HugeRadius = 40f;
@@ -98,12 +107,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float radius = ShadowDistance * 0.62f;
         float depth = radius * 2f + 60f;
         var rot = Engine.Mathematics.Rotation.LookRotation(dir, MathF.Abs(dir.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY);
-        // Snap the centre to whole shadow texels in light space so the edge does not shimmer as the camera moves.
+        // Snap the centre to a coarse grid of whole shadow texels in light space: the edge does not shimmer as the
+        // camera moves, and the light stays put while the camera bobs, so the cached static layer stays valid.
         var inv = Quaternion.Inverse(rot);
         var local = Vector3.Transform(centre, inv);
-        float texel = radius * 2f / size;
-        local.X = MathF.Floor(local.X / texel) * texel;
-        local.Y = MathF.Floor(local.Y / texel) * texel;
+        float step = radius * 2f / size * SnapTexels;
+        local.X = MathF.Round(local.X / step) * step;
+        local.Y = MathF.Round(local.Y / step) * step;
+        local.Z = MathF.Round(local.Z / step) * step;
         centre = Vector3.Transform(local, rot);
         var eye = centre - dir * (depth * 0.5f);
         Matrix4x4.Invert(Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(eye), out var view);
@@ -111,30 +122,83 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _lightViewProjection = view * proj;
         _shadowStrength = Math.Clamp(sun.ShadowStrength, 0f, 1f);
 
-        RenderTargets.Bind(_shadow.Id, size, size);
-        Rlgl.ClearScreenBuffers();
-        RenderTargets.SetCamera(view, proj);
-        Rlgl.EnableDepthTest();
-        Rlgl.DisableBackfaceCulling();
-        _material.Shader = _shaders.Depth.Shader;
+        // Sort the casters that reach the light's square (the rest of the level costs vertices for nothing)
+        // into those that stood still, drawn once into a cached layer, and those that move.
+        _tracker.BeginFrame();
+        _staticCasters.Clear();
+        _movingCasters.Clear();
         var list = world.Renderers;
         for (int i = 0; i < list.Count; i++)
         {
             if (list[i] is not MeshRenderer mr || !mr.CastShadows || !mr.IsVisible || mr.Mesh == null) continue;
             if (mr.Material!.Blend != BlendMode.Opaque) continue;
-            // Only casters whose bounds reach the light's square: the rest of the level costs vertices for nothing.
             var (c, r) = _bounds.Get(mr.Mesh);
             var model = mr.Transform.LocalToWorld;
             var s = mr.Transform.LossyScale;
             float wr = r * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
             var lv = Vector3.Transform(Vector3.Transform(c, model), view);
             if (MathF.Abs(lv.X) > radius + wr || MathF.Abs(lv.Y) > radius + wr) continue;
-            if (!_meshes.TryGet(mr.Mesh, out var gpu)) continue;
-            Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(model));
+            if (_tracker.IsStatic(mr, model, mr.Mesh)) _staticCasters.Add(mr);
+            else _movingCasters.Add(mr);
+        }
+
+        bool layered = _staticCasters.Count > 0 && _shaders.DepthCopy.IsValid && EnsureStaticLayer(size);
+        if (layered)
+        {
+            if (!_layerValid || _tracker.Changed || _layerCount != _staticCasters.Count || _layerView != view)
+            {
+                DrawCasters(_staticLayer.Id, size, view, proj, _staticCasters);
+                _layerValid = true;
+                _layerCount = _staticCasters.Count;
+                _layerView = view;
+            }
+            RenderTargets.Bind(_shadow.Id, size, size);
+            Rlgl.ClearScreenBuffers();
+            DrawQuad(_shaders.DepthCopy, _staticLayer.Depth, default, depthTest: true);
+            DrawCasters(0, size, view, proj, _movingCasters);
+        }
+        else
+        {
+            _layerValid = false;
+            DrawCasters(_shadow.Id, size, view, proj, _staticCasters);
+            DrawCasters(0, size, view, proj, _movingCasters);
+        }
+        _shadowActive = true;
+    }
+
+    /// <summary>Draws casters into the shadow target <paramref name="clearTarget"/> after clearing it, or over the bound target when 0.</summary>
+    private void DrawCasters(uint clearTarget, int size, Matrix4x4 view, Matrix4x4 proj, List<MeshRenderer> casters)
+    {
+        if (clearTarget != 0)
+        {
+            RenderTargets.Bind(clearTarget, size, size);
+            Rlgl.ClearScreenBuffers();
+        }
+        if (casters.Count == 0) return;
+        RenderTargets.SetCamera(view, proj);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        _material.Shader = _shaders.Depth.Shader;
+        for (int i = 0; i < casters.Count; i++)
+        {
+            var mr = casters[i];
+            if (!_meshes.TryGet(mr.Mesh!, out var gpu)) continue;
+            Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(mr.Transform.LocalToWorld));
             DrawCalls++;
         }
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        _shadowActive = true;
+    }
+
+    private bool EnsureStaticLayer(int size)
+    {
+        if (_layerSize == size && _staticLayer.Id != 0) return true;
+        if (_layerSize != 0) RenderTargets.UnloadDepthTarget(_staticLayer);
+        _staticLayer = RenderTargets.LoadDepthTarget(size);
+        _layerSize = size;
+        _layerValid = false;
+        return _staticLayer.Id != 0;
     }
 
     // ---- one camera ----
@@ -497,6 +561,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         if (_shadowSize != 0) RenderTargets.UnloadDepthTarget(_shadow);
+        if (_layerSize != 0) RenderTargets.UnloadDepthTarget(_staticLayer);
         Raylib.UnloadMesh(_quad);
         Raylib.UnloadTexture(_particleDot);
         _material.Maps[0].Texture = default;

@@ -17,12 +17,13 @@ internal sealed class ShaderSet : IDisposable
         VertexLit = new GpuProgram("vertex-lit", ShaderSources.VertexLitVertex, ShaderSources.VertexLitFragment);
         Unlit = new GpuProgram("unlit", ShaderSources.LitVertex, ShaderSources.UnlitFragment);
         Depth = new GpuProgram("depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+        DepthCopy = new GpuProgram("depth-copy", ShaderSources.FullScreenVertex, ShaderSources.DepthCopyFragment);
         Sky = new GpuProgram("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         Particle = new GpuProgram("particle", ShaderSources.ParticleVertex, ShaderSources.ParticleFragment);
         Copy = new GpuProgram("copy", ShaderSources.FullScreenVertex, ShaderSources.CopyFragment);
         Fxaa = new GpuProgram("fxaa", ShaderSources.FullScreenVertex, ShaderSources.FxaaFragment);
         Bloom = new GpuProgram("bloom", ShaderSources.FullScreenVertex, ShaderSources.BloomFragment);
-        All = [.. Lit, VertexLit, Unlit, Depth, Sky, Particle, Copy, Fxaa, Bloom];
+        All = [.. Lit, VertexLit, Unlit, Depth, DepthCopy, Sky, Particle, Copy, Fxaa, Bloom];
     }
 
     /// <summary>Index bits of <see cref="Lit"/>: reads the sun's shadow map; samples the main and overlay textures.</summary>
@@ -37,6 +38,8 @@ internal sealed class ShaderSet : IDisposable
     public GpuProgram VertexLit { get; }
     public GpuProgram Unlit { get; }
     public GpuProgram Depth { get; }
+    /// <summary>Writes texture0's depth into the bound depth buffer (the cached layer of still shadow casters).</summary>
+    public GpuProgram DepthCopy { get; }
     public GpuProgram Sky { get; }
     public GpuProgram Particle { get; }
     public GpuProgram Copy { get; }

@@ -255,6 +255,18 @@ internal static class ShaderSources
         void main() { finalColor = vec4(1.0); }
         """;
 
+    public const string DepthCopyFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            gl_FragDepth = texture(texture0, fragTexCoord).r;
+            finalColor = vec4(1.0);
+        }
+        """;
+
     /// <summary>Full-screen programs take positions already in clip space (a quad from −1 to 1).</summary>
     public const string FullScreenVertex = """
         #version 330
