@@ -397,7 +397,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var li = lights[i];
             if (li.Type == LightType.Directional || !li.IsActiveAndEnabled || li.Intensity <= 0f) continue;
             var pos = li.Transform.Position;
-            _lightPos[_lightCount] = new Vector4(pos, MathF.Max(0.01f, li.Range));
+            float range = MathF.Max(0.01f, li.Range);
+            _lightPos[_lightCount] = new Vector4(pos, 1f / (range * range));
             _lightCol[_lightCount] = new Vector4(Linear(li.Color) * li.Intensity, 1f);
             float cos = li.Type == LightType.Spot ? MathF.Cos(Math.Clamp(li.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f) : -2f;
             _lightDir[_lightCount] = new Vector4(SafeNormal(li.Transform.Forward, Vector3.UnitZ), cos);

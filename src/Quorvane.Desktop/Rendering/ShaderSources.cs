@@ -37,19 +37,17 @@ internal static class ShaderSources
         uniform vec4 lightColor[8];
         uniform vec4 lightDirCos[8];
         vec3 hemisphere(vec3 n) { return mix(ambGround, ambSky, n.y * 0.5 + 0.5); }
+        // lightPosRange.w holds 1 / range²; no square root, no division by the distance, no branch (a software
+        // rasteriser pays for both sides): point lights carry a cone cosine of -2, which leaves the cone factor at 1.
         vec3 localLight(int i, vec3 p, vec3 n, out vec3 l)
         {
             vec3 d = lightPosRange[i].xyz - p;
-            float dist = length(d);
-            l = d / max(dist, 1e-4);
-            float k = clamp(1.0 - (dist * dist) / (lightPosRange[i].w * lightPosRange[i].w), 0.0, 1.0);
-            float att = k * k / (1.0 + dist * dist * 0.2);
-            if (lightDirCos[i].w > -1.5)
-            {
-                float c = dot(-l, lightDirCos[i].xyz);
-                att *= smoothstep(lightDirCos[i].w, lightDirCos[i].w + 0.08, c);
-            }
-            return lightColor[i].rgb * att;
+            float dist2 = dot(d, d);
+            l = d * inversesqrt(max(dist2, 1e-8));
+            float k = clamp(1.0 - dist2 * lightPosRange[i].w, 0.0, 1.0);
+            float att = k * k / (1.0 + dist2 * 0.2);
+            float t = clamp((dot(-l, lightDirCos[i].xyz) - lightDirCos[i].w) * 12.5, 0.0, 1.0);
+            return lightColor[i].rgb * (att * t * t * (3.0 - 2.0 * t));
         }
         """;
 
