@@ -6,7 +6,6 @@ using Quorvane.Desktop.Rendering;
 using Quorvane.Engine;
 using Quorvane.Engine.Capture;
 using Quorvane.Engine.Hosting;
-using Quorvane.Engine.Rendering;
 using Raylib_cs;
 
 namespace Quorvane.Desktop.Hosting;

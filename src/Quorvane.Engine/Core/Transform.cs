@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quorvane.Engine.Mathematics;
 
 namespace Quorvane.Engine.Core;
 
