@@ -146,11 +146,11 @@ internal static class ShaderSources
             float ndl = max(dot(n, l), 0.0);
             float sh = shadowAt(n);
             vec3 diffuse = hemisphere(n) + sunColor * ndl * sh;
-            vec3 spec = vec3(0.0);
+            vec3 specular = vec3(0.0);
             if (glossiness > 0.01 && ndl * sh > 0.0)
             {
                 float power = mix(8.0, 96.0, glossiness);
-                spec = sunColor * pow(max(dot(n, normalize(l + v)), 0.0), power) * glossiness * 0.6 * ndl * sh;
+                specular = sunColor * pow(max(dot(n, normalize(l + v)), 0.0), power) * glossiness * 0.6 * ndl * sh;
             }
             for (int i = 0; i < lightCount; i++)
             {
@@ -161,7 +161,7 @@ internal static class ShaderSources
             // A faint sky rim keeps silhouettes readable against the ground.
             float k = 1.0 - max(dot(n, v), 0.0);
             float rim = k * k * k * 0.12;
-            vec3 lit = albedo * diffuse + spec + ambSky * rim + toLinear(emission.rgb);
+            vec3 lit = albedo * diffuse + specular + ambSky * rim + toLinear(emission.rgb);
             finalColor = vec4(finish(lit, fragPosition), c.a);
         }
         """;
