@@ -15,15 +15,12 @@ if (options.ShowHelp)
 }
 
 string dataDir = options.DataDir ?? DataFolder.Default();
-try
+if (TryCreateFolder(dataDir) is { } folderProblem)
 {
-    Directory.CreateDirectory(dataDir);
-}
-catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-{
-    Console.Error.WriteLine($"quorvane: data folder '{dataDir}' is not usable ({e.Message}); using a temporary one.");
+    Console.Error.WriteLine($"quorvane: data folder '{dataDir}' is not usable ({folderProblem}); using a temporary one.");
     dataDir = Path.Combine(Path.GetTempPath(), "quorvane");
-    Directory.CreateDirectory(dataDir);
+    // If even that fails, the log and the settings store fall back to memory on their own.
+    TryCreateFolder(dataDir);
 }
 
 var log = new DiagnosticLog(Path.Combine(dataDir, "quorvane.log"), console: options.SmokeDir != null);
@@ -58,4 +55,17 @@ static int Play(Runtime runtime, LaunchOptions options)
     else if (runtime.Scenes.Definitions.Count > 0) runtime.Scenes.LoadScene(0);
     host.Run();
     return 0;
+}
+
+static string? TryCreateFolder(string path)
+{
+    try
+    {
+        Directory.CreateDirectory(path);
+        return null;
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+    {
+        return e.Message;
+    }
 }

@@ -28,6 +28,7 @@ public sealed partial class Runtime : IDisposable
     private int _buildDepth;
     private bool _listsDirty;
 
+    /// <summary>A runtime with the given store and log; without them, an in-memory store and a log with no file.</summary>
     public Runtime(SettingsStore? settings = null, DiagnosticLog? log = null)
     {
         Log = log ?? new DiagnosticLog();

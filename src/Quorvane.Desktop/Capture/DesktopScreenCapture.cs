@@ -122,7 +122,11 @@ internal sealed unsafe class DesktopScreenCapture : IScreenCapture
     public static string Stats(string path)
     {
         var image = Raylib.LoadImage(path);
-        if (image.Data == null) return "unreadable";
+        if (image.Data == null || image.Width <= 0 || image.Height <= 0)
+        {
+            Raylib.UnloadImage(image);
+            return "unreadable";
+        }
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         var p = (byte*)image.Data;
         int n = image.Width * image.Height;

@@ -73,16 +73,12 @@ internal static class RideScript
 
     private sealed class Driver(Runtime runtime, WindowHost host)
     {
-        private int _landings;
-
         private BMXMainController? Ride => BMXMainController.Instance;
 
         private void Frame(Action<InputState>? script = null)
         {
             script?.Invoke(runtime.Input);
-            var before = Ride?.groundCheckTime ?? 0f;
             host.Step(1f / 60f, poll: false);
-            if (Ride != null && Ride.groundCheckTime < before) _landings++;
         }
 
         private bool Until(Func<bool> done, int maxFrames, Action<InputState>? script = null)

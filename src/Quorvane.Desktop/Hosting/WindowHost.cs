@@ -6,7 +6,6 @@ using Quorvane.Desktop.Rendering;
 using Quorvane.Engine;
 using Quorvane.Engine.Capture;
 using Quorvane.Engine.Hosting;
-using Quorvane.Engine.Rendering;
 using Raylib_cs;
 
 namespace Quorvane.Desktop.Hosting;
@@ -41,14 +40,26 @@ internal sealed class WindowHost : IDisposable
         Raylib.SetWindowMinSize(LaunchOptions.MinSize, 240);
         if (options.FullScreen && !hidden) ToggleFullScreen();
 
-        Renderer = new FrameRenderer();
-        Capture = new DesktopScreenCapture(Renderer);
-        Renderer.AfterFrame = Capture.AfterFrame;
-        runtime.Renderer = Renderer;
-        runtime.SetService<IScreenCapture>(Capture);
-        Audio = DesktopAudio.Open(runtime);
-        Interface = new InterfaceRenderer();
-        Renderer.DrawInterface = Interface.Draw;
+        try
+        {
+            Renderer = new FrameRenderer();
+            Capture = new DesktopScreenCapture(Renderer);
+            Renderer.AfterFrame = Capture.AfterFrame;
+            runtime.Renderer = Renderer;
+            runtime.SetService<IScreenCapture>(Capture);
+            Audio = DesktopAudio.Open(runtime);
+            Interface = new InterfaceRenderer();
+            Renderer.DrawInterface = Interface.Draw;
+        }
+        catch
+        {
+            // Nobody can dispose a host whose constructor threw: close the window (and its GPU context) here.
+            runtime.Renderer = null;
+            Audio?.Dispose();
+            Raylib.CloseWindow();
+            _open = false;
+            throw;
+        }
 
         foreach (var bad in Renderer.Shaders.Invalid) runtime.Log.Write($"Shader '{bad}' failed to compile; drawing falls back where it can.");
         UpdateScreen();

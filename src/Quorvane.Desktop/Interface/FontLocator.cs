@@ -5,6 +5,8 @@ namespace Quorvane.Desktop.Interface;
 /// <summary>Finds the system's sans-serif TTF files: fontconfig first, then well-known paths.</summary>
 internal static class FontLocator
 {
+    private const int MatchTimeoutMs = 2000;
+
     private static readonly string[] RegularPaths =
     [
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
@@ -51,8 +53,16 @@ internal static class FontLocator
             };
             using var process = Process.Start(psi);
             if (process == null) return null;
-            string path = process.StandardOutput.ReadToEnd().Trim();
-            if (!process.WaitForExit(2000)) return null;
+            // Drain the error pipe so warnings cannot fill it and stall the process, and bound the whole wait:
+            // a first run may sit building the font cache, and a blocking read would hold the window's start.
+            process.BeginErrorReadLine();
+            var output = process.StandardOutput.ReadToEndAsync();
+            if (!output.Wait(MatchTimeoutMs) || !process.WaitForExit(MatchTimeoutMs))
+            {
+                process.Kill();
+                return null;
+            }
+            string path = output.Result.Trim();
             // Only TrueType or OpenType outlines load in the window's font loader.
             return path.Length > 0 && File.Exists(path) && (path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase))
                 ? path : null;

@@ -1,5 +1,3 @@
-using Raylib_cs;
-
 namespace Quorvane.Desktop.Rendering;
 
 /// <summary>Every program the window draws with, compiled once after the window opens.</summary>

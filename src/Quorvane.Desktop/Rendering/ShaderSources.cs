@@ -150,7 +150,7 @@ internal static class ShaderSources
             float power = mix(8.0, 96.0, glossiness);
             float h = max(dot(n, normalize(l + v)), 0.0);
             float highlight = h / (power - power * h + h);
-            vec3 spec = sunColor * (highlight * glossiness * 0.6 * ndl * sh);
+            vec3 specular = sunColor * (highlight * glossiness * 0.6 * ndl * sh);
             for (int i = 0; i < lightCount; i++)
             {
                 vec3 ll;
@@ -160,7 +160,7 @@ internal static class ShaderSources
             // A faint sky rim keeps silhouettes readable against the ground.
             float k = 1.0 - max(dot(n, v), 0.0);
             float rim = k * k * k * 0.12;
-            vec3 lit = albedo * diffuse + spec + ambSky * rim + toLinear(emission.rgb);
+            vec3 lit = albedo * diffuse + specular + ambSky * rim + toLinear(emission.rgb);
             finalColor = vec4(finish(lit, fragPosition), c.a);
         }
         """;

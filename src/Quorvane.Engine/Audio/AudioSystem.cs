@@ -12,6 +12,7 @@ public sealed class AudioSystem
     private readonly OneShot[] _oneShots = new OneShot[OneShotQueueSize];
     private int _oneShotCount;
 
+    /// <summary>The runtime's audio, made on first use; without a runtime, a shared detached one.</summary>
     public static AudioSystem Of(Runtime? runtime)
     {
         if (runtime == null) return Detached;

@@ -47,16 +47,25 @@ public abstract class Component
 
     /// <summary>Once, when the object first becomes active (after a scene builder has set the fields).</summary>
     protected internal virtual void OnCreate() { }
+    /// <summary>Each time the component becomes enabled on an active object (after <see cref="OnCreate"/> the first time).</summary>
     protected internal virtual void OnEnable() { }
+    /// <summary>Each time the component or its object stops being active; also before <see cref="OnDestroyed"/>.</summary>
     protected internal virtual void OnDisable() { }
     /// <summary>Once, before the first per-frame or physics-step call.</summary>
     protected internal virtual void OnStart() { }
+    /// <summary>Once a frame, after the frame's physics steps.</summary>
     protected internal virtual void OnFrame() { }
+    /// <summary>Before each fixed physics step; <see cref="Clock.DeltaTime"/> is the fixed step here.</summary>
     protected internal virtual void OnPhysicsStep() { }
+    /// <summary>Once a frame, after animation stages have posed the scene and before it is drawn.</summary>
     protected internal virtual void OnAfterAnimation() { }
+    /// <summary>Once, when the component or its object is destroyed (at the end of the frame).</summary>
     protected internal virtual void OnDestroyed() { }
+    /// <summary>A collider on this object, or under this object's rigid body, started touching another.</summary>
     protected internal virtual void OnContactStart(Contact contact) { }
+    /// <summary>Each physics step the touch goes on.</summary>
     protected internal virtual void OnContactStay(Contact contact) { }
+    /// <summary>The touch ended.</summary>
     protected internal virtual void OnContactEnd(Contact contact) { }
 
     // ---- helpers ----

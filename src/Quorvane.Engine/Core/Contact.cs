@@ -15,7 +15,9 @@ public readonly struct Contact
 
     public GameObject Other { get; }
     public Component? OtherCollider { get; }
+    /// <summary>The deepest touching point, in world space.</summary>
     public Vector3 Point { get; }
+    /// <summary>World-space contact normal; the two sides of a contact are told opposite normals.</summary>
     public Vector3 Normal { get; }
     public int OtherLayer => Other.Layer;
 }

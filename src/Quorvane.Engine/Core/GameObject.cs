@@ -94,7 +94,8 @@ public sealed class GameObject
         _activeInHierarchy = now;
         if (now) Runtime.OnObjectActivated(this);
         else Runtime.OnObjectDeactivated(this);
-        foreach (var c in Transform.Children) c.GameObject.Propagate();
+        var t = Transform;
+        for (int i = 0; i < t.ChildCount; i++) t.GetChild(i).GameObject.Propagate();
     }
 
     private bool ComputeActiveInHierarchy()
@@ -158,9 +159,10 @@ public sealed class GameObject
         if (!includeInactive && !_activeInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in Transform.Children)
+        var t = Transform;
+        for (int i = 0; i < t.ChildCount; i++)
         {
-            var hit = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            var hit = t.GetChild(i).GameObject.GetComponentInChildren<T>(includeInactive);
             if (hit != null) return hit;
         }
         return null;
@@ -171,7 +173,8 @@ public sealed class GameObject
     {
         if (!includeInactive && !_activeInHierarchy) return;
         GetComponents(results);
-        foreach (var child in Transform.Children) child.GameObject.GetComponentsInChildren(results, includeInactive);
+        var t = Transform;
+        for (int i = 0; i < t.ChildCount; i++) t.GetChild(i).GameObject.GetComponentsInChildren(results, includeInactive);
     }
 
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class

@@ -98,9 +98,9 @@ public sealed class Scene
     {
         if (!t.GameObject.ActiveInHierarchy) return null;
         if (t.Name == name) return t;
-        foreach (var c in t.Children)
+        for (int i = 0; i < t.ChildCount; i++)
         {
-            var hit = FindActive(c, name);
+            var hit = FindActive(t.GetChild(i), name);
             if (hit != null) return hit;
         }
         return null;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quorvane.Engine.Mathematics;
 
 namespace Quorvane.Engine.Core;
 
@@ -186,6 +185,7 @@ public sealed class Transform
 
     public void LookAt(Vector3 worldPoint) => LookAt(worldPoint, Vector3.UnitY);
 
+    /// <summary>Moves by <paramref name="delta"/>, in this node's own axes or in world axes.</summary>
     public void Translate(Vector3 delta, Space relativeTo = Space.Self)
     {
         if (relativeTo == Space.Self) Position += TransformDirection(delta);

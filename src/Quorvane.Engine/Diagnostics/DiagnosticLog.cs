@@ -34,8 +34,10 @@ public sealed class DiagnosticLog : IDisposable
         if (_file == null) return;
         try
         {
-            _file.Write(DateTime.UtcNow.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture));
-            _file.Write(' ');
+            // Formatted into a stack buffer: a line logged from a frame call-back costs no garbage for its stamp.
+            Span<char> stamp = stackalloc char[16];
+            DateTime.UtcNow.TryFormat(stamp, out int length, "HH:mm:ss.fff ", System.Globalization.CultureInfo.InvariantCulture);
+            _file.Write(stamp[..length]);
             _file.WriteLine(line);
         }
         catch (IOException)

@@ -99,6 +99,7 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>The body's object position; move a body with <see cref="MovePosition"/>.</summary>
     public Vector3 Position => Transform.Position;
     public Quaternion Rotation => Transform.Rotation;
 

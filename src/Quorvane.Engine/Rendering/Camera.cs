@@ -52,6 +52,7 @@ public sealed class Camera : Core.Component
     public ViewRect Viewport = ViewRect.Full;
     public CameraClearFlags ClearFlags = CameraClearFlags.Skybox;
     public Color BackgroundColor = Color.FromHex("#CFE8FF");
+    /// <summary>How this camera lights the scene; by default it follows the quality level (see <see cref="ActualRenderingPath"/>).</summary>
     public RenderingPath RenderingPath = RenderingPath.UsePlayerSettings;
     /// <summary>Render a depth texture for effects that read it.</summary>
     public bool DepthTexture;

@@ -1,5 +1,6 @@
 namespace Quorvane.Engine.Rendering;
 
+/// <summary>The shape of a light's rays.</summary>
 public enum LightType
 {
     /// <summary>The sun: parallel rays along the object's forward (+z).</summary>
@@ -9,6 +10,7 @@ public enum LightType
     Spot,
 }
 
+/// <summary>Whether a light casts a shadow, and how its edge is filtered.</summary>
 public enum LightShadows
 {
     None,

@@ -28,6 +28,7 @@ public sealed class SceneManager
 
     public string ActiveSceneName => Active.Name;
     public int ActiveBuildIndex => Active.BuildIndex;
+    /// <summary>The registered scenes; a scene's build index is its place here.</summary>
     public IReadOnlyList<SceneDefinition> Definitions => _definitions;
 
     /// <summary>Raised after a scene was built and its objects created.</summary>

@@ -35,7 +35,9 @@ public sealed class Clock
     public float PhysicsTime { get; private set; }
 
     public int FrameCount { get; private set; }
+    /// <summary>Physics steps taken since the clock started.</summary>
     public int PhysicsStepCount { get; private set; }
+    /// <summary>True while the runtime runs a physics step (physics-step call-backs, world step, contacts).</summary>
     public bool InPhysicsStep { get; internal set; }
 
     /// <summary>0 stops physics steps, scaled waits and delayed calls; real-time counters go on.</summary>

@@ -32,6 +32,7 @@ public enum ImageType
     Filled,
 }
 
+/// <summary>How a filled image shows its fill amount.</summary>
 public enum FillMethod
 {
     Horizontal,
@@ -69,6 +70,7 @@ public enum SelectionState
     Disabled,
 }
 
+/// <summary>One axis of an element's rectangle.</summary>
 public enum RectAxis
 {
     Horizontal,

@@ -1,5 +1,3 @@
-using Quorvane.Engine.Core;
-
 namespace Quorvane.Engine.UI;
 
 /// <summary>

@@ -24,7 +24,7 @@ public static class RiderRagdoll
         var chest = Body(b.Chest, 20f);
         s.Chest = Sphere(b.Chest, (RiderRig.SpineMid + RiderRig.ChestTop) * 0.5f + new Vector3(0f, 0.04f, 0f), 0.18f);
         Joint(b.Chest, pelvis, RiderRig.SpineMid, 35f, -20f, 20f);
-        var head = Body(b.Head, 5f);
+        Body(b.Head, 5f);
         s.Head = Sphere(b.Head, RiderRig.HeadCentre, 0.14f);
         Joint(b.Head, chest, RiderRig.NeckBase, 40f, -45f, 45f);
 

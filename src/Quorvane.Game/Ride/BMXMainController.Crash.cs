@@ -34,47 +34,46 @@ public sealed partial class BMXMainController
         if (Crashed) return;
         var model = (RiderAnimation as Component)?.GameObject;
 
-        // 1. The rider's bodies.
+        // The rider's bodies.
         _ragdollBodies.Clear();
         model?.GetComponentsInChildren(_ragdollBodies, true);
 
-        // 2. The detectors go.
+        // The detectors go.
         foreach (var h in wheelsCol) if (h != null) Runtime.Destroy(h.GameObject);
         foreach (var h in crahedCol) if (h != null) Runtime.Destroy(h.GameObject);
 
-        // 3. Limb solvers let go of the vehicle.
+        // Limb solvers let go of the vehicle.
         _limbSolvers.Clear();
         GameObject.GetComponentsInChildren(_limbSolvers, true);
         foreach (var s in _limbSolvers) s.Enabled = false;
 
-        // 4.
+        // The vehicle body stops and stays where it is.
         if (mainBody != null)
         {
             mainBody.Velocity = Vector3.Zero;
             mainBody.IsKinematic = true;
         }
 
-        // 5.
         PlayRandom(onCrashSound, 0.5f);
 
-        // 6. The rider becomes a root of the scene.
+        // The rider becomes a root of the scene.
         if (model != null)
         {
             model.Transform.SetParent(null, true);
             RiderAnimation!.DisableAnimation();
         }
 
-        // 7. Lift the hips just clear of the mat.
+        // Lift the hips just clear of the mat.
         if (hips != null)
         {
             var p = hips.Transform.Position;
             hips.Transform.Position = new Vector3(p.X, 1.0f, p.Z);
         }
 
-        // 8. The vehicle is no longer shown.
+        // The vehicle is no longer shown.
         GameObject.SetActive(false);
 
-        // 9. The bones rode along with the vehicle outside the physics world; from here on they fall.
+        // The bones rode along with the vehicle outside the physics world; from here on they fall.
         foreach (var body in _ragdollBodies)
         {
             body.Enabled = true;
@@ -88,7 +87,7 @@ public sealed partial class BMXMainController
             }
         }
 
-        // 10. Colliders, and the joints that hold the limbs together (idle while the bones rode kinematically).
+        // Colliders, and the joints that hold the limbs together (idle while the bones rode kinematically).
         _ragdollColliders.Clear();
         model?.GetComponentsInChildren(_ragdollColliders, true);
         foreach (var c in _ragdollColliders) c.Enabled = true;
@@ -96,7 +95,6 @@ public sealed partial class BMXMainController
         model?.GetComponentsInChildren(_ragdollJoints, true);
         foreach (var j in _ragdollJoints) j.Enabled = true;
 
-        // 11-12.
         Crashed = true;
         RideLinks.Screen?.ShowCrashInfo();
     }

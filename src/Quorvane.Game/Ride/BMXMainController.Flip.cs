@@ -26,25 +26,24 @@ public sealed partial class BMXMainController
             return;
         }
 
-        // 1.
+        // The pitch before this step's rotation decides the flip count below.
         float a = body.EulerAngles.Z;
 
-        // 2-3. The same tilt flips the same way on screen from either side of the rider.
+        // The same tilt flips the same way on screen from either side of the rider.
         float v = InputHelper.FlipInput();
         var camera = Camera.Main;
         if (camera != null && camera.Transform.Position.Z >= 0f) v = -v;
         float target = v * AccelerationIntensity;
         lerpedFlipCoef = Angles.Lerp(lerpedFlipCoef, target, RealArcadeFactorFlip);
 
-        // 4.
+        // A paused game does not flip.
         if (Time.TimeScale > 0f) body.Rotate(FlipAxis, lerpedFlipCoef * flipPower * dt * 1.95f, Space.World);
 
-        // 5-6.
         if (FlipCountTimer > 0f) FlipCountTimer -= dt;
         float localZ = body.LocalEulerAngles.Z;
         if (localZ > 30f && localZ < 330f) flipTutorial = true;
 
-        // 7. One flip per upside-down pass, at most one per 0.5 s.
+        // One flip per upside-down pass, at most one per 0.5 s.
         if (a > 165f && a < 195f && !FlipAngleScore && FlipCountTimer <= 0f)
         {
             bool forward = (lerpedFlipCoef > 0f && t_LastRotation) || (lerpedFlipCoef < 0f && !t_LastRotation);

@@ -20,11 +20,11 @@ public sealed partial class BMXMainController
         if (mainBody == null) return;
         float dt = Time.FixedDeltaTime;
 
-        // 1-2. Gravity from the tuning, and the vehicle pinned to the vertical line over the trampoline.
+        // Gravity from the tuning, and the vehicle pinned to the vertical line over the trampoline.
         PhysicsWorld.Gravity = new Vector3(0f, gravity, 0f);
         mainBody.MovePosition(new Vector3(0f, mainBody.Transform.Position.Y, 0f));
 
-        // 3-4. Contacts.
+        // Contacts.
         grounded = AnyCollided(wheelsCol);
         if (AnyCollided(crahedCol) || (grounded && InTrick))
         {
@@ -32,16 +32,16 @@ public sealed partial class BMXMainController
             Crash();
         }
 
-        // 5. A landing counts only when more than 0.1 s passed since the last one.
+        // A landing counts only when more than 0.1 s passed since the last one.
         groundCheckTime += dt;
         if (groundCheckTime <= MinLandingInterval || !grounded) return;
 
-        // 6.
+        // A new bounce: the air-time counters start over.
         groundCheckTime = 0f;
         BackFlipCount = ForvardFlipCount = SpinCounter = 0;
         FlipAngleScore = false;
 
-        // 7-8. Pitch at touch-down.
+        // Pitch at touch-down.
         float z = mainBody.Transform.LocalEulerAngles.Z;
         bool badLanding = badJumpAngle < z && z < 360f - badJumpAngle;
         if (crashAngleZ < z && z < 360f - crashAngleZ)
@@ -50,7 +50,7 @@ public sealed partial class BMXMainController
             Crash();
         }
 
-        // 9. Every bounce starts from rest.
+        // Every bounce starts from rest.
         Stop(mainBody);
         for (int i = 0; i < wheelsCol.Length; i++)
         {
@@ -58,10 +58,9 @@ public sealed partial class BMXMainController
         }
         if (crahedCol.Length > 0 && crahedCol[0] != null && crahedCol[0].mainBody != null) Stop(crahedCol[0].mainBody!);
 
-        // 10.
         lerpedFlipCoef = 0f;
 
-        // 11. Jump level.
+        // Jump level.
         if (Input.GetKey(Key.UpArrow) || OnJump)
         {
             if (JumpCounter < 3 && !badLanding) JumpCounter++;
@@ -72,13 +71,12 @@ public sealed partial class BMXMainController
             JumpCounter = 0;
         }
 
-        // 12.
         RiderAnimation?.OnHit();
 
-        // 13. One step of continuous force: Δv = force × step ÷ mass.
+        // One step of continuous force: Δv = force × step ÷ mass.
         mainBody.AddForce(new Vector3(0f, trampolinePower + jumpPower * JumpCounter, 0f), ForceMode.Force);
 
-        // 14. Landing orientation against the heading the rider should face.
+        // Landing orientation against the heading the rider should face.
         if (!doubleTapD && degree180)
         {
             if (!GetCrashAngle180(crashAngle))
@@ -103,10 +101,10 @@ public sealed partial class BMXMainController
             Crash();
         }
 
-        // 15.
+        // Bank or clear the combo.
         RideLinks.CanselTricksEvent?.Invoke();
 
-        // 16. Lesson reports.
+        // Lesson reports.
         ReportLesson(ref spinTutorial, "SpinEvent", 0);
         ReportLesson(ref flipTutorial, "FlipEvent", 0);
         ReportLesson(ref spin180Tutorial, "Spin180Event", 0);
@@ -115,7 +113,6 @@ public sealed partial class BMXMainController
         ReportLesson(ref trickTutorial, "TrickEvent", 0);
         if (!Crashed && JumpCounter > 2) RideLinks.Tutorial?.Raise("JumpEvent", 0);
 
-        // 17.
         LastOppoSpin = false;
     }
 

@@ -47,7 +47,7 @@ public sealed partial class BMXMainController
         var body = mainBody.Transform;
         float dt = Time.FixedDeltaTime;
 
-        // 1. A tap starts a spin; during a spin it is only consumed, except that while the half-turn routine
+        // A tap starts a spin; during a spin it is only consumed, except that while the half-turn routine
         // still waits for a second tap the tap is left to it (interface taps arrive before the physics step).
         if (Input.GetKeyDown(Key.Space) || OnSpinTap)
         {
@@ -62,19 +62,17 @@ public sealed partial class BMXMainController
             }
         }
 
-        // 2.
         if (t_SpinActive)
         {
-            // 3.
+            // Holding the tap winds the spin up, to a cap.
             bool held = SpinHeld;
             if (held) t_SpinCoef += dt * spinCoef;
             t_SpinCoef = Math.Clamp(t_SpinCoef, 0f, maxSpinSpeed);
 
-            // 4.
             body.Rotate(t_InvertDirectionSpin ? -Vector3.UnitY : Vector3.UnitY, turnPower * 1.3f * t_SpinCoef * dt, Space.Self);
             t_SpinTimer += dt;
 
-            // 5. The running combo grows its spin tricks while the spin lasts.
+            // The running combo grows its spin tricks while the spin lasts.
             var extension = RideLinks.AddExtensionScoreEvent;
             if (extension != null)
             {
@@ -84,7 +82,7 @@ public sealed partial class BMXMainController
                 extension.Invoke("720");
             }
 
-            // 6-7. The heading the spin should end on.
+            // The heading the spin should end on.
             bool targetIs180 = degree180 != doubleTapD;
             if (!held && t_SpinTimer > SpinStopDelay)
             {
@@ -101,7 +99,7 @@ public sealed partial class BMXMainController
             else SpinExtension = false;
         }
 
-        // 8. Between spins the roll levels out and the heading squares up.
+        // Between spins the roll levels out and the heading squares up.
         if (!t_SpinActive)
         {
             t_SpinCoef = 0f;

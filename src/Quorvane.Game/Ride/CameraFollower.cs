@@ -32,7 +32,7 @@ public sealed class CameraFollower : Component
 
     protected override void OnPhysicsStep()
     {
-        // 1.
+        // The rig may be built after the camera: look the vehicle up until it is there.
         if (target == null)
         {
             target = Runtime.FindObjectOfType<BMXMainController>()?.Transform;
@@ -40,10 +40,10 @@ public sealed class CameraFollower : Component
         }
         float dt = Time.FixedDeltaTime;
 
-        // 2.
+        // Trail the vehicle.
         Transform.Position = Vector3.Lerp(Transform.Position, target.Position, Angles.Clamp01(smooth));
 
-        // 3. A drag that starts on the interface does not orbit.
+        // A drag that starts on the interface does not orbit.
         bool inGui = RideLinks.Screen?.InGui() ?? false;
         bool down = Input.GetMouseButtonDown(0) || FirstTouchBegan() || _carriedDown;
         bool up = Input.GetMouseButtonUp(0) || FirstTouchEnded() || _carriedUp;
@@ -56,7 +56,7 @@ public sealed class CameraFollower : Component
             x = 0f;
         }
 
-        // 4.
+        // A one-finger drag orbits and zooms in a little; letting go eases both back.
         var camera = Camera.Main;
         if (Input.TouchCount == 1 && active)
         {
@@ -78,7 +78,7 @@ public sealed class CameraFollower : Component
             if (camera != null) camera.FieldOfView = Angles.Lerp(camera.FieldOfView, 60f, dt);
         }
 
-        // 5. The tutorial's orbit lesson.
+        // The tutorial's orbit lesson.
         var tutorial = RideLinks.Tutorial;
         float y = Transform.LocalEulerAngles.Y;
         if (tutorial != null && !tutorial.ShowTutorial && !b && y > 25f && y < 335f)
@@ -87,10 +87,9 @@ public sealed class CameraFollower : Component
             b = true;
         }
 
-        // 6.
         Transform.RotateAround(target.Position, Vector3.UnitY, x);
 
-        // 7.
+        // Remember the orbit for the next ride, writing only when it moved.
         if (NormalPlay)
         {
             float now = Transform.LocalEulerAngles.Y;

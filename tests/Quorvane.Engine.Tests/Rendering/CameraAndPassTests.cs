@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quorvane.Engine.Core;
-using Quorvane.Engine.Hosting;
 using Quorvane.Engine.Rendering;
 
 namespace Quorvane.Engine.Tests.RenderModel;

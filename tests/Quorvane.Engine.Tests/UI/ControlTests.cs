@@ -1,5 +1,4 @@
 using Quorvane.Engine.Core;
-using Quorvane.Engine.Input;
 using Quorvane.Engine.UI;
 
 namespace Quorvane.Engine.Tests.UI;

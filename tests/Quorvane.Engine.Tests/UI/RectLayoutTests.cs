@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quorvane.Engine.Core;
 using Quorvane.Engine.UI;
 
 namespace Quorvane.Engine.Tests.UI;

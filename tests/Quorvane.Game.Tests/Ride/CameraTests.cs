@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quorvane.Game.Foundation;
 using Quorvane.Game.Ride;
 
 namespace Quorvane.Game.Tests.Ride;

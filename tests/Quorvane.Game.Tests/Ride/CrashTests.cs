@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quorvane.Engine.Audio;
 using Quorvane.Engine.Mathematics;
 using Quorvane.Engine.Physics;

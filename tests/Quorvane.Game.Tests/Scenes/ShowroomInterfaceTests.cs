@@ -1,6 +1,4 @@
-using System.Numerics;
 using Quorvane.Engine;
-using Quorvane.Engine.Core;
 using Quorvane.Engine.Hosting;
 using Quorvane.Engine.UI;
 using Quorvane.Game.Scenes.Showroom;

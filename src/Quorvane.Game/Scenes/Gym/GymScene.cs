@@ -28,10 +28,10 @@ public static class GymScene
         var tuning = new GameObject("BikeParameters", runtime).AddComponent<BikeParametersController>();
         tuning.Parameters = RideTuning.Parameters();
 
-        var bmx = Vehicle(runtime, VehicleRigs.BuildBmx(runtime, palette));
+        var bmx = Vehicle(VehicleRigs.BuildBmx(runtime, palette));
         // Vehicle choice comes with the menu; for now the BMX bike rides and the others wait switched off.
-        Vehicle(runtime, VehicleRigs.BuildScooter(runtime, palette)).Root.SetActive(false);
-        Vehicle(runtime, VehicleRigs.BuildHardtail(runtime, palette)).Root.SetActive(false);
+        Vehicle(VehicleRigs.BuildScooter(runtime, palette)).Root.SetActive(false);
+        Vehicle(VehicleRigs.BuildHardtail(runtime, palette)).Root.SetActive(false);
 
         var contacts = cloth.GameObject.AddComponent<TrampolineContacts>();
         contacts.cloth = cloth;
@@ -47,7 +47,7 @@ public static class GymScene
         keys.tuningPanel = screen.TuningPanel;
     }
 
-    private static VehicleRig Vehicle(Runtime runtime, VehicleRig rig)
+    private static VehicleRig Vehicle(VehicleRig rig)
     {
         rig.Root.Transform.Position = StartPosition;
         RideTuning.Apply(rig.Controller);

@@ -22,9 +22,10 @@ public sealed class ShowroomFader : Component
         float t = Time.RealTime;
         if (Group != null) Group.Alpha = 0.35f + 0.65f * (0.5f + 0.5f * MathF.Cos(t * MathF.Tau / Period));
         if (Ring == null) return;
-        float fill = t % FillTime / FillTime;
+        // A fill time that is not a positive number shows a full ring rather than indexing past the labels.
+        float fill = FillTime > 0f ? t % FillTime / FillTime : 1f;
         Ring.FillAmount = fill;
-        int percent = (int)(fill * 100f);
+        int percent = Math.Clamp((int)(fill * 100f), 0, 100);
         if (RingLabel == null || percent == _shownPercent) return;
         _shownPercent = percent;
         // The hundred labels are made once, so the sweep allocates nothing after the first lap.

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.Core;
-using Quorvane.Engine.Rendering;
 using Quorvane.Engine.UI;
 
 namespace Quorvane.Game.Scenes.Showroom;

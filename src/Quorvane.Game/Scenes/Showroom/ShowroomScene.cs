@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.Rendering;
+using Quorvane.Engine.UI;
 using Quorvane.Engine.Mathematics;
 
 namespace Quorvane.Game.Scenes.Showroom;
@@ -22,12 +23,13 @@ public static class ShowroomScene
     private static readonly Vector3 SunEuler = new(42f, -58f, 0f);
     private static readonly Color SunColor = Color.FromHex("#FFF1D6");
     private const float SunIntensity = 1.15f;
-    private static readonly Color Accent = Color.FromHex("#FFB020");
-    private static readonly Color Accent2 = Color.FromHex("#38C6F4");
-    private static readonly Color Success = Color.FromHex("#4CD07D");
-    private static readonly Color Danger = Color.FromHex("#FF5A5F");
-    private static readonly Color Panel = Color.FromHex("#2C3652");
-    private static readonly Color Paper = Color.FromHex("#F4F6FB");
+    // The showroom's props are painted in the interface colours.
+    private static readonly Color Accent = InterfacePalette.Accent;
+    private static readonly Color Accent2 = InterfacePalette.Accent2;
+    private static readonly Color Success = InterfacePalette.Success;
+    private static readonly Color Danger = InterfacePalette.Danger;
+    private static readonly Color Panel = InterfacePalette.Raised;
+    private static readonly Color Paper = InterfacePalette.Text;
 
     public static void Build(Runtime runtime)
     {
@@ -65,7 +67,7 @@ public static class ShowroomScene
 
         public Materials()
         {
-            Checker.MainTexture = ShowroomTextures.Checker(256, Paper, Color.FromHex("#A9B3CC"), 8);
+            Checker.MainTexture = ShowroomTextures.Checker(256, Paper, InterfacePalette.TextSecondary, 8);
             Checker.MainTextureScale = new Vector2(3f, 3f);
             Wood.MainTexture = ShowroomTextures.Wood(256, Color.FromHex("#E8C99A"), Color.FromHex("#B98A55"));
             Wood.MainTextureScale = new Vector2(2f, 2f);
