@@ -43,7 +43,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> _staticCasters = [];
     private readonly List<MeshRenderer> _movingCasters = [];
     private RenderTexture2D _staticLayer;
-    private int _layerSize, _layerCount;
+    private readonly List<MeshRenderer> _layerCasters = [];
+    private int _layerSize;
     private bool _layerValid;
     private Matrix4x4 _layerView;
     private readonly RlTexture _particleDot;
@@ -145,11 +146,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         bool layered = _staticCasters.Count > 0 && _shaders.DepthCopy.IsValid && EnsureStaticLayer(size);
         if (layered)
         {
-            if (!_layerValid || _tracker.Changed || _layerCount != _staticCasters.Count || _layerView != view)
+            if (!_layerValid || _tracker.Changed || _layerView != view || !SameCasters(_layerCasters, _staticCasters))
             {
                 DrawCasters(_staticLayer.Id, size, view, proj, _staticCasters);
                 _layerValid = true;
-                _layerCount = _staticCasters.Count;
+                _layerCasters.Clear();
+                _layerCasters.AddRange(_staticCasters);
                 _layerView = view;
             }
             RenderTargets.Bind(_shadow.Id, size, size);
@@ -189,6 +191,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>True when the layer holds exactly these casters (one shown and another hidden in the same frame changes it too).</summary>
+    private static bool SameCasters(List<MeshRenderer> a, List<MeshRenderer> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (int i = 0; i < a.Count; i++)
+        {
+            if (!ReferenceEquals(a[i], b[i])) return false;
+        }
+        return true;
     }
 
     private bool EnsureStaticLayer(int size)
