@@ -7,7 +7,7 @@ using Quorvane.Game.Foundation;
 using Quorvane.Game.Ride;
 using Quorvane.Game.Tricks;
 
-namespace Quorvane.Game.Scenes.Gym;
+namespace Quorvane.Game.Scenes.Ride;
 
 /// <summary>The ride's on-screen controls: jump, spin and flip buttons, the crash notice, the key hints and the F1 tuning panel.</summary>
 public static class RideScreen

@@ -3,7 +3,7 @@ using Quorvane.Game.Content;
 using Quorvane.Game.Foundation;
 using Quorvane.Game.Ride;
 
-namespace Quorvane.Game.Scenes.Gym;
+namespace Quorvane.Game.Scenes.Ride;
 
 /// <summary>
 /// The ride's tuning in one place. The bounce zeroes the body's velocity, pushes for one 0.02 s step with
