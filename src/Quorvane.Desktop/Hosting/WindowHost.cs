@@ -1,10 +1,12 @@
 using Quorvane.Desktop.Audio;
 using Quorvane.Desktop.Capture;
+using Quorvane.Desktop.Device;
 using Quorvane.Desktop.Input;
 using Quorvane.Desktop.Interface;
 using Quorvane.Desktop.Rendering;
 using Quorvane.Engine;
 using Quorvane.Engine.Capture;
+using Quorvane.Engine.Device;
 using Quorvane.Engine.Hosting;
 using Raylib_cs;
 
@@ -50,6 +52,8 @@ internal sealed class WindowHost : IDisposable
             Audio = DesktopAudio.Open(runtime);
             Interface = new InterfaceRenderer();
             Renderer.DrawInterface = Interface.Draw;
+            Device = new DesktopDevice();
+            DeviceInfo.Use(runtime, Device);
         }
         catch
         {
@@ -69,6 +73,7 @@ internal sealed class WindowHost : IDisposable
     public DesktopScreenCapture Capture { get; }
     public DesktopAudio Audio { get; }
     public InterfaceRenderer Interface { get; }
+    public DesktopDevice Device { get; } = null!;
 
     /// <summary>True when every shader compiled.</summary>
     public bool ShadersValid => !Renderer.Shaders.Invalid.Any();
@@ -78,7 +83,7 @@ internal sealed class WindowHost : IDisposable
     {
         int limit = _options.FrameLimit > 0 ? _options.FrameLimit : Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
         Raylib.SetTargetFPS(limit);
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !Device.QuitRequested)
         {
             float dt = Raylib.GetFrameTime();
             if (dt <= 0f || float.IsNaN(dt)) dt = 1f / 60f;
