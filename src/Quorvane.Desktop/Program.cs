@@ -32,6 +32,7 @@ try
 {
     if (options.SmokeDir != null) return SmokeRunner.Run(runtime, options, options.SmokeDir);
     if (options.Bench) return FrameBench.Run(runtime, options);
+    if (rideScript == MenuScript.Name) return MenuScript.Run(runtime, options, RideScript.ShotsDir);
     if (rideScript != null) return RideScript.Run(runtime, options, rideScript);
     return Play(runtime, options);
 }

@@ -18,6 +18,9 @@ internal static class RideScript
 
     private static string _shots = "screenshots";
 
+    /// <summary>The folder the scripted screenshots go to.</summary>
+    public static string ShotsDir => _shots;
+
     /// <summary>Takes "--script NAME" and "--shots DIR" out of the arguments.</summary>
     public static (string[] Others, string? Script) Extract(string[] args)
     {

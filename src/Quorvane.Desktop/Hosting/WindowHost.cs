@@ -105,6 +105,8 @@ internal sealed class WindowHost : IDisposable
     public void Step(float dt, bool poll = true)
     {
         UpdateScreen();
+        // The menu's sensitivity setting scales the emulated tilt.
+        _input.Tilt.Sensitivity = _runtime.Settings.GetFloat(Game.Foundation.PrefsKeys.FixedSensitivity, 1f);
         if (poll) _input.Poll(_runtime.Input, dt, Raylib.GetScreenHeight());
         Raylib.BeginDrawing();
         try

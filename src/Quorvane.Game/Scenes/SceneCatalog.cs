@@ -1,5 +1,6 @@
 using Quorvane.Engine;
 using Quorvane.Game.Scenes.Gym;
+using Quorvane.Game.Scenes.Menu;
 using Quorvane.Game.Scenes.Showroom;
 
 namespace Quorvane.Game.Scenes;
@@ -11,6 +12,7 @@ public static class SceneCatalog
     {
         // One line per scene builder; the build index is the registration order.
         runtime.Scenes.Register(GymScene.Name, GymScene.Build);
+        runtime.Scenes.Register(MenuScene.Name, MenuScene.Build);
         runtime.Scenes.Register(ShowroomScene.Name, ShowroomScene.Build);
     }
 }
