@@ -1,3 +1,4 @@
+using Quorvane.Desktop.Audio;
 using Quorvane.Desktop.Hosting;
 using Quorvane.Engine;
 using Quorvane.Engine.Diagnostics;
@@ -5,7 +6,14 @@ using Quorvane.Engine.Hosting;
 using Quorvane.Engine.Storage;
 using Quorvane.Game.Scenes;
 
-var (launchArgs, rideScript) = RideScript.Extract(args);
+var (audioArgs, exportFolder, exportProblem) = AudioExport.Extract(args);
+if (exportProblem != null)
+{
+    Console.Error.WriteLine("quorvane: " + exportProblem);
+    return 1;
+}
+if (exportFolder != null) return AudioExport.Run(exportFolder);
+var (launchArgs, rideScript) = RideScript.Extract(audioArgs);
 var options = LaunchOptions.Parse(launchArgs);
 foreach (var problem in options.Problems) Console.Error.WriteLine("quorvane: " + problem);
 if (options.ShowHelp)
