@@ -87,6 +87,7 @@ public sealed partial class Runtime : IDisposable
         _current = this;
         Input.Latch();
         Time.BeginFrame(realDeltaTime);
+        DebugDraw.Clear();
         for (int i = 0; i < _inputStages.Count; i++) RunInputStage(_inputStages[i]);
         RunPendingStarts();
 

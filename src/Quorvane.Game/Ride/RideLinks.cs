@@ -12,8 +12,11 @@ public static class RideLinks
     /// <summary>A trick was performed (flip names, spin numbers).</summary>
     public static ScoreEventsString? AddScoreEvent;
 
-    /// <summary>A held spin goes on.</summary>
+    /// <summary>A held spin or trick goes on.</summary>
     public static ScoreEventsString? AddExtensionScoreEvent;
+
+    /// <summary>A trick clip came round its loop point again.</summary>
+    public static ScoreEventsString? AddExtensionScoreEventLoop;
 
     /// <summary>The vehicle landed: banks or clears the combo.</summary>
     public static Action? CanselTricksEvent;
