@@ -37,6 +37,7 @@ public sealed partial class Runtime : IDisposable
         Routines = new RoutineScheduler(Time);
         Invoker = new Invoker(Time);
         Settings = settings ?? SettingsStore.InMemory();
+        Settings.UseLogIfNone(Log);
         Scenes = new SceneManager(this);
         _current = this;
     }

@@ -15,7 +15,7 @@ public sealed class SettingsStore : IDisposable
 
     private readonly Dictionary<string, SettingsEntry> _values = new(StringComparer.Ordinal);
     private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
-    private readonly DiagnosticLog? _log;
+    private DiagnosticLog? _log;
     private SettingsFile? _file;
     private bool _wipe;
     private float _lastFlush;
@@ -35,6 +35,9 @@ public sealed class SettingsStore : IDisposable
         store._file = SettingsFile.Open(dataFolder, log, store._values);
         return store;
     }
+
+    /// <summary>A memory-only store reports its repairs to the runtime's log.</summary>
+    internal void UseLogIfNone(DiagnosticLog log) => _log ??= log;
 
     /// <summary>True while changes reach a file; false for a memory-only store.</summary>
     public bool IsPersistent => _file != null;
@@ -59,6 +62,38 @@ public sealed class SettingsStore : IDisposable
     /// <summary>The key's text, or <paramref name="defaultValue"/> when it is absent or holds another type.</summary>
     public string GetString(string key, string defaultValue = "") =>
         key != null && _values.TryGetValue(key, out var e) && e.Kind == SettingsKind.String ? e.Text! : defaultValue;
+
+    /// <summary>
+    /// The key's float read as a quantity kept to [<paramref name="min"/>, <paramref name="max"/>]: absent gives
+    /// <paramref name="defaultValue"/>; NaN or infinite gives <paramref name="defaultValue"/>; outside the range gives the
+    /// nearer bound. A repaired value is logged once per key and written back, so the file heals too.
+    /// </summary>
+    public float GetFloat(string key, float defaultValue, float min, float max)
+    {
+        if (key == null || !_values.TryGetValue(key, out var e) || e.Kind != SettingsKind.Float) return defaultValue;
+        float v = e.Float;
+        float safe = !float.IsFinite(v) ? defaultValue : v < min ? min : v > max ? max : v;
+        if (BitConverter.SingleToInt32Bits(safe) == BitConverter.SingleToInt32Bits(v)) return v;
+        Repaired(key, v.ToString(System.Globalization.CultureInfo.InvariantCulture), safe.ToString(System.Globalization.CultureInfo.InvariantCulture), min.ToString(System.Globalization.CultureInfo.InvariantCulture), max.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        SetFloat(key, safe);
+        return safe;
+    }
+
+    /// <summary>
+    /// The key's integer read as a quantity (a level, an index into a list) kept to [<paramref name="min"/>,
+    /// <paramref name="max"/>]: absent gives <paramref name="defaultValue"/>, outside the range the nearer bound. A
+    /// repaired value is logged once per key and written back.
+    /// </summary>
+    public int GetInt(string key, int defaultValue, int min, int max)
+    {
+        if (key == null || !_values.TryGetValue(key, out var e) || e.Kind != SettingsKind.Int) return defaultValue;
+        int v = e.Int;
+        int safe = Math.Clamp(v, min, Math.Max(min, max));
+        if (safe == v) return v;
+        Repaired(key, v.ToString(System.Globalization.CultureInfo.InvariantCulture), safe.ToString(System.Globalization.CultureInfo.InvariantCulture), min.ToString(System.Globalization.CultureInfo.InvariantCulture), max.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        SetInt(key, safe);
+        return safe;
+    }
 
     public void SetInt(string key, int value)
     {
@@ -146,6 +181,9 @@ public sealed class SettingsStore : IDisposable
         _file?.Dispose();
         _file = null;
     }
+
+    private void Repaired(string key, string stored, string used, string min, string max) =>
+        _log?.WriteOnce("settings:repaired:" + key, $"Stored setting '{key}' held {stored}, outside {min}..{max}; using {used} and saving it.");
 
     private bool CheckKey(string key)
     {

@@ -240,6 +240,35 @@ public sealed class SettingsStoreTests
         Assert.Contains("kept in memory", line);
     }
 
+    [Theory]
+    [InlineData(float.NaN, 2f)]
+    [InlineData(float.PositiveInfinity, 2f)]
+    [InlineData(float.NegativeInfinity, 2f)]
+    [InlineData(-5000f, 0f)]
+    [InlineData(11f, 10f)]
+    [InlineData(7.5f, 7.5f)]
+    public void A_stored_quantity_reads_within_its_range_and_a_repair_is_logged_once_and_saved(float stored, float expected)
+    {
+        using var folder = new StoreFolder();
+        using (var store = folder.Open())
+        {
+            store.SetFloat("volume", stored);
+            if (float.IsFinite(stored)) store.SetInt("index", (int)stored);
+        }
+        using (var store = folder.Open())
+        {
+            Assert.Equal(expected, store.GetFloat("volume", 2f, 0f, 10f));
+            Assert.Equal(expected, store.GetFloat("volume", 2f, 0f, 10f));
+            Assert.Equal(5f, store.GetFloat("absent", 5f, 0f, 10f));
+            Assert.Equal(float.IsFinite(stored) ? (int)expected : 3, store.GetInt("index", 3, 0, 10));
+            Assert.Equal(3, store.GetInt("volume", 3, 0, 10)); // another type reads as absent
+        }
+        Assert.Equal(expected == stored ? 0 : 1, folder.Lines.Count(l => l.StartsWith("Stored setting 'volume'", StringComparison.Ordinal)));
+        Assert.Equal(float.IsFinite(stored) && expected != stored ? 1 : 0, folder.Lines.Count(l => l.StartsWith("Stored setting 'index'", StringComparison.Ordinal)));
+        using var healed = folder.Open();
+        Assert.Equal(expected, healed.GetFloat("volume"));
+    }
+
     private static bool CanCreateFileIn(string dir)
     {
         try
