@@ -184,7 +184,7 @@ public sealed partial class Runtime : IDisposable
     {
         foreach (var root in scene.Roots.ToArray()) DestroyNow(root);
         if (_listsDirty) CompactLists();
-        Settings.Flush();
+        Settings.FlushAndCheckpoint();
     }
 
     private void DestroyNow(GameObject go)
