@@ -13,6 +13,9 @@ public sealed class BMXAnimationSystem : Component
     /// <summary>A trick key or the joystick is held this frame.</summary>
     public bool keypressed;
 
+    /// <summary>The last trick number played.</summary>
+    public int lastIndex = -1;
+
     protected override void OnCreate() => Instance = this;
 
     protected override void OnDestroyed()
