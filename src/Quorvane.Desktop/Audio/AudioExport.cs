@@ -8,22 +8,6 @@ namespace Quorvane.Desktop.Audio;
 /// <summary><c>--export-audio DIR</c>: renders every clip the game plays (music and ride sounds) and writes each as DIR/&lt;name&gt;.wav.</summary>
 internal static class AudioExport
 {
-    public const string Option = "--export-audio";
-
-    /// <summary>Takes "--export-audio DIR" out of the arguments; <paramref name="problem"/> says when the folder is missing.</summary>
-    public static (string[] Others, string? Folder, string? Problem) Extract(string[] args)
-    {
-        var rest = new List<string>(args.Length);
-        string? folder = null, problem = null;
-        for (int i = 0; i < args.Length; i++)
-        {
-            if (args[i] != Option) rest.Add(args[i]);
-            else if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) folder = args[++i];
-            else problem = Option + " needs a folder.";
-        }
-        return (rest.ToArray(), folder, problem);
-    }
-
     public static int Run(string folder)
     {
         try
