@@ -20,6 +20,11 @@ internal sealed class WindowHost : IDisposable
     private readonly DesktopInput _input = new();
     private readonly FocusPause _focus = new();
     private bool _open;
+    private string? _notice;
+    private double _noticeUntil;
+
+    /// <summary>How long a notice of the program's own stays up.</summary>
+    public const double NoticeSeconds = 12.0;
 
     public WindowHost(Runtime runtime, LaunchOptions options, bool hidden)
     {
@@ -39,7 +44,7 @@ internal sealed class WindowHost : IDisposable
         _open = Raylib.IsWindowReady();
         if (!_open) throw new InvalidOperationException("The window could not be opened (no display?).");
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(LaunchOptions.MinSize, 240);
+        Raylib.SetWindowMinSize(LaunchOptions.MinWidth, LaunchOptions.MinHeight);
         if (options.FullScreen && !hidden) ToggleFullScreen();
 
         try
@@ -51,7 +56,7 @@ internal sealed class WindowHost : IDisposable
             runtime.SetService<IScreenCapture>(Capture);
             Audio = DesktopAudio.Open(runtime);
             Interface = new InterfaceRenderer();
-            Renderer.DrawInterface = Interface.Draw;
+            Renderer.DrawInterface = DrawInterface;
             Device = new DesktopDevice();
             DeviceInfo.Use(runtime, Device);
         }
@@ -75,6 +80,16 @@ internal sealed class WindowHost : IDisposable
     public InterfaceRenderer Interface { get; }
     public DesktopDevice Device { get; } = null!;
 
+    /// <summary>Asked every frame: true ends <see cref="Run"/> as a window close would.</summary>
+    public Func<bool>? CloseRequested { get; init; }
+
+    /// <summary>Shows <paramref name="text"/> over every scene for <see cref="NoticeSeconds"/> (a problem the player must know of).</summary>
+    public void ShowNotice(string text)
+    {
+        _notice = text;
+        _noticeUntil = Raylib.GetTime() + NoticeSeconds;
+    }
+
     /// <summary>True when every shader compiled.</summary>
     public bool ShadersValid => !Renderer.Shaders.Invalid.Any();
 
@@ -83,11 +98,11 @@ internal sealed class WindowHost : IDisposable
     {
         int limit = _options.FrameLimit > 0 ? _options.FrameLimit : Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
         Raylib.SetTargetFPS(limit);
-        while (!Raylib.WindowShouldClose() && !Device.QuitRequested)
+        while (!Raylib.WindowShouldClose() && CloseRequested?.Invoke() != true && !Device.QuitRequested)
         {
             float dt = Raylib.GetFrameTime();
             if (dt <= 0f || float.IsNaN(dt)) dt = 1f / 60f;
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
+            if (_input.TakeFullScreenToggle()) ToggleFullScreen();
             HandleFocus();
             try
             {
@@ -118,6 +133,26 @@ internal sealed class WindowHost : IDisposable
             Raylib.EndDrawing();
         }
         Audio.Update(_runtime);
+    }
+
+    private void DrawInterface(Runtime runtime, int width, int height)
+    {
+        SampleInput();
+        Interface.Draw(runtime, width, height);
+        if (_notice == null) return;
+        if (Raylib.GetTime() > _noticeUntil) _notice = null;
+        else Interface.DrawNotice(_notice, width, height);
+    }
+
+    /// <summary>
+    /// A second look at the devices once the scene is drawn, the longest part of a slow frame: a press and release
+    /// between two looks is kept for the next frame, so short taps survive low frame rates.
+    /// </summary>
+    private void SampleInput()
+    {
+        if (_focus.IsPaused) return;
+        Raylib.PollInputEvents();
+        _input.Poll(_runtime.Input, 0f, Raylib.GetScreenHeight());
     }
 
     private void HandleFocus()

@@ -64,11 +64,11 @@ public sealed partial class MainMenu
         yield return null;
     }
 
-    /// <summary>A finger or the mouse is down (not on a control), or a pad shoulder is held.</summary>
+    /// <summary>A finger or the mouse is down (not on a control), or a pad shoulder (Q / E) is held.</summary>
     private bool IsPressed()
     {
         var input = Input;
-        if (input.GetKey(Key.Q) || input.GetKey(Key.E)) return true;
+        if (TurnKeys(input) != 0f) return true;
         bool down = input.TouchCount > 0;
         if (!down) return false;
         if (input.TouchesFromMouse && input.GetMouseButtonDown(0) || input.TouchCount > 0 && input.GetTouch(0).Phase == TouchPhase.Began)
@@ -83,11 +83,19 @@ public sealed partial class MainMenu
     private float PointerMotion()
     {
         var input = Input;
-        float pad = (input.GetKey(Key.E) ? 2f : 0f) - (input.GetKey(Key.Q) ? 2f : 0f);
-        if (pad != 0f) return pad;
+        float keys = TurnKeys(input);
+        if (keys != 0f) return keys;
         if (input.TouchCount == 0) return 0f;
         float width = Screen.For(Runtime).Width;
         return input.GetTouch(0).DeltaPosition.X * (1920f / MathF.Max(1f, width)) / PixelsPerMotionUnit;
+    }
+
+    /// <summary>The pad's shoulders (or Q / E): a full-speed turn to the left (−2) or right (+2).</summary>
+    private static float TurnKeys(InputState input)
+    {
+        bool left = input.GetKey(Key.PadLeftShoulder) || input.GetKey(Key.Q);
+        bool right = input.GetKey(Key.PadRightShoulder) || input.GetKey(Key.E);
+        return (right ? 2f : 0f) - (left ? 2f : 0f);
     }
 
     private float Blend(float perFrame) => 1f - MathF.Pow(1f - perFrame, Time.FrameDeltaTime * ReferenceFrameRate);
