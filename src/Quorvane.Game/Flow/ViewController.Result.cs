@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Quorvane.Game.Foundation;
 using Quorvane.Game.Ride;
+using Quorvane.Game.Scoring;
 
 namespace Quorvane.Game.Flow;
 
@@ -59,10 +59,9 @@ public sealed partial class ViewController
     /// <summary>A tutorial step was completed: the pop-up grows in over paused game time and waits for a control.</summary>
     public void OnTutorialComplete() => StartRoutine(TutorialComplete());
 
-    private int CurrentScore() => (GetComponent<IRideScore>() ?? ViewLinks.Score)?.Score ?? 0;
+    private static int CurrentScore() => ScoreController.Instance?.Score ?? 0;
 
-    private static string BestScoreKey(BMXMainController? ride) =>
-        ride is { m_BikeType: not BMXMainController.BikeType.Bike } ? PrefsKeys.BestScoreScooter : PrefsKeys.BestScoreBike;
+    private static string BestScoreKey(BMXMainController? ride) => ScoreController.BestScoreKey(ride?.m_BikeType ?? BMXMainController.BikeType.Bike);
 
     private IEnumerator NewBestScore()
     {
@@ -102,7 +101,7 @@ public sealed partial class ViewController
         TutorialCompleteText?.SetActive(false);
         TutorialNextText?.SetActive(false);
         var steps = ViewLinks.TutorialSteps;
-        bool more = steps == null || steps.CurrentStep < steps.StepCount - 1;
+        bool more = steps == null || (RideLinks.Tutorial?.currentTutorial ?? 0) < steps.StepCount - 1;
         (more ? TutorialNextText : TutorialCompleteText)?.SetActive(true);
         float timer = 3f;
         Pause();

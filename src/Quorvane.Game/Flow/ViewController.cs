@@ -6,6 +6,7 @@ using Quorvane.Engine.Rendering;
 using Quorvane.Engine.UI;
 using Quorvane.Game.Foundation;
 using Quorvane.Game.Ride;
+using Quorvane.Game.Scoring;
 using Quorvane.Game.Widgets;
 
 namespace Quorvane.Game.Flow;
@@ -81,6 +82,7 @@ public sealed partial class ViewController : Component, IRideScreen
 
     private string _showTricksKey = "";
     private FocusPause? _focus;
+    private ScoreController? _scores;
 
     private static bool NormalPlay => RideLinks.Tutorial?.ShowTutorial ?? true;
 
@@ -118,6 +120,7 @@ public sealed partial class ViewController : Component, IRideScreen
 
     protected override void OnDestroyed()
     {
+        if (_scores != null) _scores.NewBestScore -= OnNewBestScore;
         if (Instance == this) Instance = null;
         if (RideLinks.Screen == this) RideLinks.Screen = null;
     }
@@ -126,6 +129,9 @@ public sealed partial class ViewController : Component, IRideScreen
     {
         FitSafeZones();
         OnGameButtonClick();
+        // The scoring is built beside the view; by the first frame both exist.
+        _scores = ScoreController.Instance;
+        if (_scores != null) _scores.NewBestScore += OnNewBestScore;
         RestoreSwitch("AudioActive", AudioMixer.SoundGroup, Sound);
         RestoreSwitch("MusicActive", AudioMixer.MusicGroup, Music);
     }

@@ -1,16 +1,14 @@
 namespace Quorvane.Game.Flow;
 
 /// <summary>
-/// What the in-game view reaches beyond the ride: the screen recorder, the replay player, the tutorial's steps and
-/// the ride's score. Each is null until its owner registers it; the view skips what is not there.
+/// What the in-game view reaches beyond the ride: the screen recorder, the replay player and the tutorial's steps.
+/// Each is null until its owner registers it; the view skips what is not there.
 /// </summary>
 public static class ViewLinks
 {
     public static IScreenRecorder? Recorder;
     public static IReplayPlayer? Replay;
     public static ITutorialSteps? TutorialSteps;
-    /// <summary>The ride's score when no <see cref="IRideScore"/> sits on the view's own object.</summary>
-    public static IRideScore? Score;
 }
 
 /// <summary>The screen-video recorder as the in-game view sees it.</summary>
@@ -27,16 +25,9 @@ public interface IReplayPlayer
     void OnRecordButtonClick();
 }
 
-/// <summary>The tutorial's progress: the step running and how many there are, and its next-step control.</summary>
+/// <summary>The tutorial's length and its next-step control (the step it is at is the ride's tutorial link).</summary>
 public interface ITutorialSteps
 {
-    int CurrentStep { get; }
     int StepCount { get; }
     void NextStep();
-}
-
-/// <summary>The points of the ride so far.</summary>
-public interface IRideScore
-{
-    int Score { get; }
 }

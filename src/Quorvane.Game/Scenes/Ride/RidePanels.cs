@@ -41,7 +41,8 @@ public static class RidePanels
         var (root, card) = Card(canvas, "PausePanel", new Vector2(820f, 900f));
         Title(card, "PAUSED", InterfacePalette.Text, 900f);
         float y = 230f;
-        Primary(card, "RESUME", IconKind.Play, y, view.OnGameButtonClick);
+        var resume = Primary(card, "RESUME", IconKind.Play, y, view.OnGameButtonClick);
+        Navigable(root, resume, resume);
         Secondary(card, "RESTART", IconKind.Back, y -= 112f, view.OnRestartButtonClick);
         Secondary(card, "HELP", IconKind.Help, y -= 112f, view.OnHelpButtonClick);
         Secondary(card, "MAIN MENU", IconKind.ArrowLeft, y -= 112f, view.OnMainMenuButtonClick);
@@ -85,7 +86,8 @@ public static class RidePanels
         var rule = InterfaceBuilder.CreateText("Rule", card, "Land upright, facing the way you started, and never in the middle of a trick.",
             InterfacePalette.HintSize, new Vector2(width - 120f, 50f), new Vector2(0f, y - 10f), TextAnchor.MiddleCenter);
         rule.Color = InterfacePalette.TextSecondary;
-        Primary(card, "RESUME", IconKind.Play, -height / 2f + 90f, view.OnGameButtonClick);
+        var resume = Primary(card, "RESUME", IconKind.Play, -height / 2f + 90f, view.OnGameButtonClick);
+        Navigable(root, resume, resume);
         return root;
     }
 
@@ -103,7 +105,8 @@ public static class RidePanels
         missing.Color = InterfacePalette.Danger;
         view.RecStartButton = Primary(card, "START", IconKind.Record, -70f, view.OnStartRecButtonClick);
         view.RecUnavailable = missing.GameObject;
-        Secondary(card, "BACK", IconKind.Back, -182f, view.OnGameButtonClick);
+        var back = Secondary(card, "BACK", IconKind.Back, -182f, view.OnGameButtonClick);
+        Navigable(root, back, back);
         return root;
     }
 
@@ -124,7 +127,7 @@ public static class RidePanels
         Title(card, "CRASHED", InterfacePalette.Danger, 760f);
         view.CrashReason = InterfaceBuilder.CreateText("Reason", card, "", InterfacePalette.BodySize, new Vector2(800f, 56f), new Vector2(0f, 200f), TextAnchor.MiddleCenter, bold: true);
         view.Restart = Halo(card, -120f);
-        Primary(card, "RIDE AGAIN", IconKind.Back, -120f, view.OnRestartButtonClick);
+        Navigable(root, Primary(card, "RIDE AGAIN", IconKind.Back, -120f, view.OnRestartButtonClick), null);
         Secondary(card, "MAIN MENU", IconKind.ArrowLeft, -232f, view.OnMainMenuButtonClick);
         Hint(card, "R: RIDE AGAIN", -760f / 2f + 42f);
         return root;
@@ -137,7 +140,7 @@ public static class RidePanels
         var body = InterfaceBuilder.CreateText("Body", card, "Not quite the move of this lesson. Have another go.", InterfacePalette.BodySize, new Vector2(800f, 56f), new Vector2(0f, 200f), TextAnchor.MiddleCenter);
         body.Color = InterfacePalette.TextSecondary;
         view.RestartTryAgain = Halo(card, -120f);
-        Primary(card, "RIDE AGAIN", IconKind.Back, -120f, view.OnRestartButtonClick);
+        Navigable(root, Primary(card, "RIDE AGAIN", IconKind.Back, -120f, view.OnRestartButtonClick), null);
         Secondary(card, "MAIN MENU", IconKind.ArrowLeft, -232f, view.OnMainMenuButtonClick);
         return root;
     }
@@ -153,7 +156,9 @@ public static class RidePanels
         done.GameObject.AddComponent<CanvasGroup>();
         view.TutorialNextText = next.GameObject;
         view.TutorialCompleteText = done.GameObject;
-        view.TutorialNext = Primary(card, "NEXT", IconKind.ArrowRight, 0f, view.OnTutorialNextButtonClick).GameObject;
+        var nextButton = Primary(card, "NEXT", IconKind.ArrowRight, 0f, view.OnTutorialNextButtonClick);
+        view.TutorialNext = nextButton.GameObject;
+        Navigable(root, nextButton, null);
         Secondary(card, "RIDE AGAIN", IconKind.Back, -112f, view.OnTutorialHide);
         return root;
     }
@@ -198,6 +203,14 @@ public static class RidePanels
     }
 
     // ---- pieces ----
+
+    /// <summary>Keyboard and gamepad reach the panel: the first control has the focus, Escape / east presses the back control.</summary>
+    private static void Navigable(GameObject root, Button first, Button? back)
+    {
+        var nav = root.AddComponent<NavigationPanel>();
+        nav.FirstSelected = first;
+        nav.BackButton = back;
+    }
 
     private static RectTransform FullScreen(Canvas canvas, string name, Color color)
     {

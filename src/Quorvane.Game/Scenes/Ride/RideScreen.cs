@@ -39,6 +39,8 @@ public static class RideScreen
         var game = InterfaceBuilder.CreateElement("GamePanel", canvas, Vector2.Zero);
         game.Stretch();
         parts.GamePanel = game.GameObject;
+        // Tab reaches the ride's buttons; until then the arrows and Space steer the ride, and Escape is the view's.
+        game.GameObject.AddComponent<NavigationPanel>().TakesFocus = false;
 
         // Jump (bottom right) holds the jump control while pressed; its face shows the held state and the jump level.
         var jump = Corner(game, "JumpButton", "JUMP", new Vector2(1f, 0f), new Vector2(-180f, 170f), new Vector2(260f, 200f), IconKind.ArrowUp);
@@ -64,14 +66,14 @@ public static class RideScreen
         Hold(right.GameObject, input.RightDown, input.RightUp);
         parts.FlipPanel = flipPanel.GameObject;
 
-        // Pause, help and record along the top left.
+        // Pause, help and record along the top right (the score card has the top left).
         var pause = TopButton(game, "PauseButton", IconKind.Pause, 0);
         var help = TopButton(game, "HelpButton", IconKind.Help, 1);
         var rec = TopButton(game, "RecButton", IconKind.Record, 2);
 
         var hintBack = InterfaceBuilder.CreateImage("KeyHints", game, new Vector2(1180f, 52f), InterfacePalette.Base);
         hintBack.RaycastTarget = false;
-        hintBack.RectTransform.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(1180f, 52f), new Vector2(60f, -40f));
+        hintBack.RectTransform.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(1180f, 52f), new Vector2(-120f, -40f));
         var hint = InterfaceBuilder.CreateText("Text", hintBack,
             "UP: JUMP   SPACE: SPIN   SHIFT: OPPOSITE   LEFT/RIGHT: FLIP   DRAG: ORBIT   ESC: PAUSE",
             InterfacePalette.HintSize, new Vector2(1150f, 44f), default, TextAnchor.MiddleCenter);
@@ -141,7 +143,7 @@ public static class RideScreen
     private static Button TopButton(Component parent, string name, IconKind icon, int slot)
     {
         var b = InterfaceBuilder.CreateButton(name, parent, "", new Vector2(96f, 96f), default, icon);
-        b.GetComponent<RectTransform>()!.Set(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0.5f, 0.5f), new Vector2(96f, 96f), new Vector2(84f + slot * 116f, -84f));
+        b.GetComponent<RectTransform>()!.Set(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(96f, 96f), new Vector2(-84f - (2 - slot) * 116f, -84f));
         return b;
     }
 
@@ -151,7 +153,7 @@ public static class RideScreen
         var back = InterfaceBuilder.CreateImage("Tiers", parent, new Vector2(260f, 500f), InterfacePalette.Base);
         back.RaycastTarget = false;
         var column = back.RectTransform;
-        column.Set(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(260f, 500f), new Vector2(40f, 40f));
+        column.Set(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(260f, 500f), new Vector2(40f, 10f));
         var buttons = new Button[TierButtons];
         for (int i = 0; i < TierButtons; i++)
         {
