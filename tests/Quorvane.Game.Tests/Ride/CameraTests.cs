@@ -39,7 +39,7 @@ public class CameraTests
         ride.Ride.OnJump = true;
         while (ride.Ride.JumpCounter < 3) Assert.True(ride.RunToLanding());
         var camera = Engine.Rendering.Camera.Main!;
-        var mat = new Vector3(0f, Content.TrampolineBuilder.LandingHeight, 0f);
+        var mat = new Vector3(0f, Game.Content.TrampolineBuilder.LandingHeight, 0f);
         float top = 0f;
         int frames = 0;
         while (ride.RunToLanding(0.02f) == false && frames++ < 400)
