@@ -1,6 +1,7 @@
 using Quorvane.Engine.Rendering;
 using Quorvane.Engine.Storage;
 using Quorvane.Engine.UI;
+using Quorvane.Game.Flow;
 using Quorvane.Game.Flow.Menu;
 using Quorvane.Game.Foundation;
 
@@ -76,20 +77,21 @@ public sealed class MainMenuTests
     [InlineData("Gym", "1Gym")]
     [InlineData("Office", "2Office")]
     [InlineData("Kestrow", "3Backyard")]
-    [InlineData("", "NewMainMenu")]
-    [InlineData("gym", "NewMainMenu")]
-    public void Play_starts_the_stored_level_facing_heading_0(string stored, string scene)
+    [InlineData("", "")]
+    [InlineData("gym", "")]
+    public void Play_starts_the_stored_level_through_the_loading_scene_facing_heading_0(string stored, string scene)
     {
         using var f = new MenuFixture();
         f.Runtime.Settings.SetString("prefs01Level", stored);
         f.Runtime.Settings.SetFloat("prefs01LastRot", 180f);
 
         f.Menu.currentLevel();
-        f.Host.Run(3);
-
-        Assert.Equal(scene, f.Scene);
+        Assert.Equal(scene, Loader.loadedLevel);
         Assert.Equal(0f, f.Runtime.Settings.GetFloat("prefs01LastRot", -1f));
-        if (scene == "NewMainMenu") Assert.Contains(f.Log, l => l.Contains("no scene named ''", StringComparison.Ordinal));
+        f.Host.Step();
+        Assert.Equal("Loading", f.Scene);
+        // An empty name names no level: the loading scene says so and returns to the menu.
+        Assert.True(f.Host.RunUntil(() => f.Scene == (scene == "" ? "NewMainMenu" : scene), 600), f.Scene);
     }
 
     [Theory]

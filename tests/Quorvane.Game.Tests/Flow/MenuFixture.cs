@@ -48,6 +48,7 @@ internal sealed class MenuFixture : IDisposable
         foreach (var name in Order)
         {
             if (name == "NewMainMenu") Runtime.Scenes.Register(name, BuildMenu);
+            else if (name == "Loading") Runtime.Scenes.Register(name, Game.Scenes.Loading.LoadingScene.Build);
             else if (name == "Splash") Runtime.Scenes.Register(name, rt => new GameObject("Splash", rt).AddComponent<SetAutomaticallyQualityLevel>());
             else Runtime.Scenes.Register(name, rt => new GameObject(name + " Marker", rt));
         }

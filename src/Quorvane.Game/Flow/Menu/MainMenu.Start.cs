@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Quorvane.Engine.Device;
+using Quorvane.Game.Flow;
 using Quorvane.Engine.Routines;
 using Quorvane.Game.Foundation;
 
@@ -35,15 +36,8 @@ public sealed partial class MainMenu
         Settings.SetFloat(_keyLastRot, 0f);
     }
 
-    private void LoadThroughLoader(string scene)
-    {
-        if (Runtime.Scenes.Find(scene) == null)
-        {
-            Runtime.Log.Write($"Main menu: no scene named '{scene}' to start.");
-            return;
-        }
-        Runtime.Scenes.LoadScene(scene);
-    }
+    // The loading scene says so when the name is empty or unknown, and comes back to the menu.
+    private static void LoadThroughLoader(string scene) => Loader.LoadLevel(scene);
 
     /// <summary>The direct play control: fades out, then loads the level by build index behind the menu's own bar.</summary>
     public void StartGame()

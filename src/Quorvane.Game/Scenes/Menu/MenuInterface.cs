@@ -67,7 +67,7 @@ public static class MenuInterface
         var column = Card("Menu Column", zone, TopLeft, new Vector2(ColumnWidth, 1080f - 2 * Margin), new Vector2(Margin, -Margin));
         float inner = (ColumnWidth - ButtonWidth) * 0.5f;
         Label("Logo", column, "QUORVANE", InterfacePalette.TitleSize + 8, TopLeft, new Vector2(ButtonWidth, 90f), new Vector2(inner, -40f), bold: true);
-        Label("Tagline", column, "BOUNCE  ·  FLIP  ·  SPIN", InterfacePalette.HintSize, TopLeft, new Vector2(ButtonWidth, 34f), new Vector2(inner + 4f, -126f),
+        Label("Tagline", column, "FLIP  ·  SPIN  ·  LAND IT", InterfacePalette.HintSize, TopLeft, new Vector2(ButtonWidth, 34f), new Vector2(inner + 4f, -126f),
             color: InterfacePalette.Accent2, bold: true);
 
         float y = -200f;
