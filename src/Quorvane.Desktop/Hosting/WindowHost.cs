@@ -18,6 +18,11 @@ internal sealed class WindowHost : IDisposable
     private readonly DesktopInput _input = new();
     private readonly FocusPause _focus = new();
     private bool _open;
+    private string? _notice;
+    private double _noticeUntil;
+
+    /// <summary>How long a notice of the program's own stays up.</summary>
+    public const double NoticeSeconds = 12.0;
 
     public WindowHost(Runtime runtime, LaunchOptions options, bool hidden)
     {
@@ -37,7 +42,7 @@ internal sealed class WindowHost : IDisposable
         _open = Raylib.IsWindowReady();
         if (!_open) throw new InvalidOperationException("The window could not be opened (no display?).");
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(LaunchOptions.MinSize, 240);
+        Raylib.SetWindowMinSize(LaunchOptions.MinWidth, LaunchOptions.MinHeight);
         if (options.FullScreen && !hidden) ToggleFullScreen();
 
         try
@@ -49,7 +54,7 @@ internal sealed class WindowHost : IDisposable
             runtime.SetService<IScreenCapture>(Capture);
             Audio = DesktopAudio.Open(runtime);
             Interface = new InterfaceRenderer();
-            Renderer.DrawInterface = Interface.Draw;
+            Renderer.DrawInterface = DrawInterface;
         }
         catch
         {
@@ -70,6 +75,16 @@ internal sealed class WindowHost : IDisposable
     public DesktopAudio Audio { get; }
     public InterfaceRenderer Interface { get; }
 
+    /// <summary>Asked every frame: true ends <see cref="Run"/> as a window close would.</summary>
+    public Func<bool>? CloseRequested { get; init; }
+
+    /// <summary>Shows <paramref name="text"/> over every scene for <see cref="NoticeSeconds"/> (a problem the player must know of).</summary>
+    public void ShowNotice(string text)
+    {
+        _notice = text;
+        _noticeUntil = Raylib.GetTime() + NoticeSeconds;
+    }
+
     /// <summary>True when every shader compiled.</summary>
     public bool ShadersValid => !Renderer.Shaders.Invalid.Any();
 
@@ -78,7 +93,7 @@ internal sealed class WindowHost : IDisposable
     {
         int limit = _options.FrameLimit > 0 ? _options.FrameLimit : Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
         Raylib.SetTargetFPS(limit);
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && CloseRequested?.Invoke() != true)
         {
             float dt = Raylib.GetFrameTime();
             if (dt <= 0f || float.IsNaN(dt)) dt = 1f / 60f;
@@ -111,6 +126,14 @@ internal sealed class WindowHost : IDisposable
             Raylib.EndDrawing();
         }
         Audio.Update(_runtime);
+    }
+
+    private void DrawInterface(Runtime runtime, int width, int height)
+    {
+        Interface.Draw(runtime, width, height);
+        if (_notice == null) return;
+        if (Raylib.GetTime() > _noticeUntil) _notice = null;
+        else Interface.DrawNotice(_notice, width, height);
     }
 
     private void HandleFocus()

@@ -90,7 +90,7 @@ public sealed partial class BMXMainController
             if (!GetCrashAngle360(crashAngle))
             {
                 var e = mainBody.Transform.LocalEulerAngles;
-                Log.Write(FormattableString.Invariant($"Landing angles {e.X:F1} {e.Y:F1} {e.Z:F1}"));
+                if (Log.DebugEnabled) Log.Debug(FormattableString.Invariant($"Landing angles {e.X:F1} {e.Y:F1} {e.Z:F1}"));
                 Log.Write("Crash 4");
                 Crash();
             }

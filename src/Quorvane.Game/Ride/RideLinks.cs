@@ -12,8 +12,11 @@ public static class RideLinks
     /// <summary>A trick was performed (flip names, spin numbers).</summary>
     public static ScoreEventsString? AddScoreEvent;
 
-    /// <summary>A held spin goes on.</summary>
+    /// <summary>A held spin or trick goes on.</summary>
     public static ScoreEventsString? AddExtensionScoreEvent;
+
+    /// <summary>A trick clip came round its loop point again.</summary>
+    public static ScoreEventsString? AddExtensionScoreEventLoop;
 
     /// <summary>The vehicle landed: banks or clears the combo.</summary>
     public static Action? CanselTricksEvent;
@@ -33,6 +36,9 @@ public interface IRideTutorial
 {
     /// <summary>True in normal play, false while the tutorial runs.</summary>
     bool ShowTutorial { get; }
+
+    /// <summary>The step the tutorial is at (meaningful while it runs).</summary>
+    int currentTutorial { get; }
 
     /// <summary>Raises the tutorial event of this name; false when the tutorial has no such event.</summary>
     bool Raise(string eventName, int argument);

@@ -32,6 +32,7 @@ public static class RideAssembly
         public GameObject CameraRig = null!;
         public Camera Camera = null!;
         public RideScreen.Parts Screen = null!;
+        public ScoreDisplayBuilder.Parts Scoring = null!;
     }
 
     public static Parts Build(Runtime runtime, Palette palette)
@@ -59,6 +60,7 @@ public static class RideAssembly
 
         CameraRig(runtime, parts);
         parts.Screen = RideScreen.Build(runtime, parts.Tuning);
+        parts.Scoring = ScoreDisplayBuilder.Build(runtime, parts.Camera);
         var keys = new GameObject("RideKeys", runtime).AddComponent<RideKeys>();
         keys.crashNotice = parts.Screen.CrashNotice;
         keys.tuningPanel = parts.Screen.TuningPanel;
