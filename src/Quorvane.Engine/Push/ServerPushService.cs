@@ -61,7 +61,7 @@ public sealed class ServerPushService : IPushService, IInputStage
         if (_pending is { IsDone: true } done)
         {
             _pending = null;
-            if (!done.Succeeded) _runtime.Log.Write($"Push: {done.LogAddress} failed: {done.Error}");
+            if (!done.Succeeded) _runtime.Log.Write($"Push: {done.LogAddress} got no usable reply ({done.Error})");
             else if (!_registered) _registered = true;
             else Deliver(done.Text);
             if (_registered || !done.Succeeded) _nextPoll = _runtime.Time.RealTime + PollInterval;

@@ -23,7 +23,7 @@ public sealed class GeoCountry : Component
         yield return request;
         if (!request.Succeeded)
         {
-            Log.Write($"Geolocation {request.LogAddress} failed: {request.Error}");
+            Log.Write($"Geolocation {request.LogAddress} got no usable reply ({request.Error})");
             yield break;
         }
         if (!Json.TryDecode<GeoData>(request.Text, out var geo, out var error))
@@ -48,7 +48,7 @@ public sealed class GeoCountry : Component
         yield return request;
         if (!request.Succeeded)
         {
-            Log.Write($"Flag {request.LogAddress} failed: {request.Error}");
+            Log.Write($"Flag {request.LogAddress} got no usable reply ({request.Error})");
             yield break;
         }
         var texture = PngDecoder.TryDecode(request.Body, MaxFlagSide, out var error, "Flag " + CountryCode);

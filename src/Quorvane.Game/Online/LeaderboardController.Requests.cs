@@ -157,7 +157,7 @@ public sealed partial class LeaderboardController
         }
         var request = online.Web.Get(address, MaxSubmitReplyBytes);
         yield return request;
-        if (!request.Succeeded) Log.Write($"{request.LogAddress} failed: {request.Error}");
+        if (!request.Succeeded) Log.Write($"{request.LogAddress} got no usable reply ({request.Error})");
         callback(request.Succeeded);
     }
 
@@ -165,7 +165,7 @@ public sealed partial class LeaderboardController
     {
         if (!request.Succeeded)
         {
-            Runtime.Log.Write($"{request.LogAddress} failed: {request.Error}");
+            Runtime.Log.Write($"{request.LogAddress} got no usable reply ({request.Error})");
             return null;
         }
         if (Json.TryDecode<T>(request.Text, out var value, out var error)) return value;

@@ -1,5 +1,6 @@
 using Quorvane.Engine;
 using Quorvane.Game.Scenes.Gym;
+using Quorvane.Game.Scenes.Online;
 using Quorvane.Game.Scenes.Showroom;
 
 namespace Quorvane.Game.Scenes;
@@ -12,5 +13,6 @@ public static class SceneCatalog
         // One line per scene builder; the build index is the registration order.
         runtime.Scenes.Register(GymScene.Name, GymScene.Build);
         runtime.Scenes.Register(ShowroomScene.Name, ShowroomScene.Build);
+        runtime.Scenes.Register(LeaderboardScene.Name, LeaderboardScene.Build);
     }
 }
