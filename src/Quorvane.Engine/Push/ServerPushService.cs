@@ -10,7 +10,7 @@ namespace Quorvane.Engine.Push;
 public sealed class ServerPushService : IPushService, IInputStage
 {
     /// <summary>Real-time seconds between two fetches of waiting messages.</summary>
-    public const float PollInterval = 30f;
+    public float PollInterval { get; set; } = 30f;
 
     private readonly Runtime _runtime;
     private readonly WebRequests _web;

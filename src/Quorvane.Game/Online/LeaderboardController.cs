@@ -48,6 +48,9 @@ public sealed partial class LeaderboardController : Component
     public Period CurrentPeriod = Period.Overall;
 
     private readonly List<LeaderboardItem> _rows = [];
+
+    /// <summary>The rows of the table shown now, place 1 first.</summary>
+    internal IReadOnlyList<LeaderboardItem> ShownRows => _rows;
     private OnlineServices _online = null!;
 
     protected override void OnCreate()
