@@ -1,3 +1,4 @@
+using Quorvane.Desktop.Audio;
 using Quorvane.Desktop.Hosting;
 using Quorvane.Engine;
 using Quorvane.Engine.Diagnostics;
@@ -18,6 +19,7 @@ if (LaunchErrors(options) is { Count: > 0 } errors)
     Console.Error.WriteLine("quorvane: --help lists the options.");
     return 2;
 }
+if (options.ExportAudioDir != null) return AudioExport.Run(options.ExportAudioDir);
 
 var (dataDir, logDir, folderNotice) = ChooseDataFolders(options.DataDir ?? DataFolder.Default());
 if (folderNotice != null) Console.Error.WriteLine("quorvane: " + folderNotice);

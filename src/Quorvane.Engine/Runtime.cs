@@ -37,6 +37,7 @@ public sealed partial class Runtime : IDisposable
         Routines = new RoutineScheduler(Time);
         Invoker = new Invoker(Time);
         Settings = settings ?? SettingsStore.InMemory();
+        Settings.UseLogIfNone(Log);
         Scenes = new SceneManager(this);
         _current = this;
     }
@@ -87,6 +88,7 @@ public sealed partial class Runtime : IDisposable
         _current = this;
         Input.Latch();
         Time.BeginFrame(realDeltaTime);
+        DebugDraw.Clear();
         for (int i = 0; i < _inputStages.Count; i++) RunInputStage(_inputStages[i]);
         RunPendingStarts();
 
@@ -183,7 +185,7 @@ public sealed partial class Runtime : IDisposable
     {
         foreach (var root in scene.Roots.ToArray()) DestroyNow(root);
         if (_listsDirty) CompactLists();
-        Settings.Flush();
+        Settings.FlushAndCheckpoint();
     }
 
     private void DestroyNow(GameObject go)

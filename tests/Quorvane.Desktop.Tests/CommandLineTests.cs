@@ -50,9 +50,23 @@ public sealed class CommandLineTests : IDisposable
         Assert.True(File.Exists(Path.Combine(data, "quorvane.log")), output);
     }
 
-    private static (int Code, string Output) Run(string[] args, bool display = true)
+    [Fact]
+    public void A_data_folder_that_cannot_be_created_is_reported_and_the_run_uses_a_folder_of_the_users_own()
+    {
+        string runtimeDir = Path.Combine(_root, "run");
+        Directory.CreateDirectory(runtimeDir);
+        var (code, output) = Run(["--data-dir", Path.Combine(_root, "FILE", "data")], display: false, runtimeDir: runtimeDir);
+        Assert.Equal(1, code); // no display, after the notice
+        Assert.Contains("cannot be created", output);
+        var own = Assert.Single(Directory.GetDirectories(runtimeDir, "quorvane-*"));
+        Assert.Contains($"'{own}'", output);
+        Assert.True(File.Exists(Path.Combine(own, "quorvane.log")), output);
+    }
+
+    private static (int Code, string Output) Run(string[] args, bool display = true, string? runtimeDir = null)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (runtimeDir != null) psi.Environment["XDG_RUNTIME_DIR"] = runtimeDir;
         psi.ArgumentList.Add(SmokeRun.ProgramPath());
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (!display)

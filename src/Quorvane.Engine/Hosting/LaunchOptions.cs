@@ -45,6 +45,8 @@ public sealed class LaunchOptions
     public bool Hidden { get; private set; }
     /// <summary>Write the debug lines (landing angles, crash diagnostics) to the log too.</summary>
     public bool Debug { get; private set; }
+    /// <summary>Write every synthesized clip as a WAV into this folder and exit.</summary>
+    public string? ExportAudioDir { get; private set; }
     public bool ShowHelp { get; private set; }
 
     /// <summary>Messages about arguments that were not understood or out of range; the run goes on with defaults.</summary>
@@ -76,6 +78,7 @@ public sealed class LaunchOptions
         new("--shots", "DIR", $"folder for the script's screenshots (default {DefaultShotsDir})", (o, v) => o.SetShots(v)),
         new("--hidden", null, "keep the window hidden", (o, _) => o.Hidden = true),
         new("--debug", null, "write debug lines (landing angles, crash diagnostics) to the log", (o, _) => o.Debug = true),
+        new("--export-audio", "DIR", "write every synthesized clip as DIR/<name>.wav and exit", (o, v) => o.ExportAudioDir = o.Folder("--export-audio", v)),
         new("--help", null, "print these options", (o, _) => o.ShowHelp = true),
     ];
 

@@ -10,6 +10,6 @@ public enum Key
     UpArrow, DownArrow, LeftArrow, RightArrow,
     LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
-    Minus, Period, Comma,
+    Minus, Period, Comma, Semicolon,
     Count,
 }

@@ -27,7 +27,7 @@ public sealed class CameraFollower : Component
 
     protected override void OnStart()
     {
-        if (NormalPlay) Transform.SetLocalEulersY(Runtime.Settings.GetFloat(RotateCamKey, 0f));
+        if (NormalPlay) Transform.SetLocalEulersY(Runtime.Settings.GetFloat(RotateCamKey, 0f, -360f, 360f));
     }
 
     protected override void OnPhysicsStep()

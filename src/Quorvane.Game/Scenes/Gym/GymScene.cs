@@ -1,5 +1,6 @@
 using Quorvane.Engine;
 using Quorvane.Game.Content;
+using Quorvane.Game.Scenes.Music;
 using Quorvane.Game.Scenes.Ride;
 
 namespace Quorvane.Game.Scenes.Gym;
@@ -15,5 +16,6 @@ public static class GymScene
         var palette = new Palette();
         GymLevel.Build(runtime, palette);
         RideAssembly.Build(runtime, palette);
+        BackgroundMusic.Build(runtime);
     }
 }

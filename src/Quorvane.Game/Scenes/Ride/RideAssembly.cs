@@ -33,6 +33,7 @@ public static class RideAssembly
         public Camera Camera = null!;
         public RideScreen.Parts Screen = null!;
         public ScoreDisplayBuilder.Parts Scoring = null!;
+        public TrickJoystickBuilder.Parts Tricks = null!;
     }
 
     public static Parts Build(Runtime runtime, Palette palette)
@@ -61,6 +62,7 @@ public static class RideAssembly
         CameraRig(runtime, parts);
         parts.Screen = RideScreen.Build(runtime, parts.Tuning);
         parts.Scoring = ScoreDisplayBuilder.Build(runtime, parts.Camera);
+        parts.Tricks = TrickJoystickBuilder.Build(runtime);
         var keys = new GameObject("RideKeys", runtime).AddComponent<RideKeys>();
         keys.crashNotice = parts.Screen.CrashNotice;
         keys.tuningPanel = parts.Screen.TuningPanel;

@@ -43,13 +43,13 @@ public static class ScoreDisplayBuilder
         scores.BestScoreText.Color = InterfacePalette.TextSecondary;
 
         // The combo of the jump in the air, top centre.
-        var combo = InterfaceBuilder.CreateElement("Combo", canvas, new Vector2(1400f, 190f));
-        combo.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(1400f, 190f), new Vector2(0f, -96f));
+        var combo = InterfaceBuilder.CreateElement("Combo", canvas, new Vector2(1200f, 150f));
+        combo.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(1200f, 150f), new Vector2(0f, -84f));
         scores.TricksText = InterfaceBuilder.CreateText("TricksText", combo, "", InterfacePalette.ButtonSize,
-            new Vector2(1400f, 60f), new Vector2(0f, 50f), TextAnchor.MiddleCenter, bold: true);
+            new Vector2(1200f, 54f), new Vector2(0f, 45f), TextAnchor.MiddleCenter, bold: true);
         scores.TricksText.Color = InterfacePalette.Text;
-        scores.ScoreText = InterfaceBuilder.CreateText("ScoreText", combo, "", InterfacePalette.TitleSize,
-            new Vector2(900f, 90f), new Vector2(0f, -30f), TextAnchor.MiddleCenter, bold: true);
+        scores.ScoreText = InterfaceBuilder.CreateText("ScoreText", combo, "", InterfacePalette.TitleSize - 8,
+            new Vector2(900f, 76f), new Vector2(0f, -22f), TextAnchor.MiddleCenter, bold: true);
         scores.ScoreText.Color = InterfacePalette.Accent;
         Punch(combo, scores.TricksText, 1.12f);
         Punch(combo, scores.ScoreText, 1.3f);
