@@ -97,7 +97,7 @@ internal sealed class WindowHost : IDisposable
         {
             float dt = Raylib.GetFrameTime();
             if (dt <= 0f || float.IsNaN(dt)) dt = 1f / 60f;
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
+            if (_input.TakeFullScreenToggle()) ToggleFullScreen();
             HandleFocus();
             try
             {
@@ -130,10 +130,22 @@ internal sealed class WindowHost : IDisposable
 
     private void DrawInterface(Runtime runtime, int width, int height)
     {
+        SampleInput();
         Interface.Draw(runtime, width, height);
         if (_notice == null) return;
         if (Raylib.GetTime() > _noticeUntil) _notice = null;
         else Interface.DrawNotice(_notice, width, height);
+    }
+
+    /// <summary>
+    /// A second look at the devices once the scene is drawn, the longest part of a slow frame: a press and release
+    /// between two looks is kept for the next frame, so short taps survive low frame rates.
+    /// </summary>
+    private void SampleInput()
+    {
+        if (_focus.IsPaused) return;
+        Raylib.PollInputEvents();
+        _input.Poll(_runtime.Input, 0f, Raylib.GetScreenHeight());
     }
 
     private void HandleFocus()
