@@ -142,8 +142,12 @@ public sealed partial class Runtime : IDisposable
         if (_buildDepth == 0) FlushPendingCreates();
     }
 
+    /// <summary>True while the runtime shuts down (the application quits); objects destroyed then are not being removed by play.</summary>
+    public bool IsShuttingDown { get; private set; }
+
     public void Dispose()
     {
+        IsShuttingDown = true;
         foreach (var root in Scenes.Active.Roots.ToArray()) DestroyNow(root);
         foreach (var root in Scenes.Persistent.Roots.ToArray()) DestroyNow(root);
         (Physics as IDisposable)?.Dispose();

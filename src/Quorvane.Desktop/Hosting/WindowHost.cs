@@ -28,6 +28,7 @@ internal sealed class WindowHost : IDisposable
     {
         _runtime = runtime;
         _options = options;
+        runtime.SetService(_focus);
         // Raylib carries on after the windowing library fails to start and then crashes the process.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {

@@ -1,7 +1,9 @@
 using Quorvane.Engine;
 using Quorvane.Game.Scenes.Gym;
+using Quorvane.Game.Scenes.Loading;
 using Quorvane.Game.Scenes.Online;
 using Quorvane.Game.Scenes.Showroom;
+using Quorvane.Game.Scenes.Splash;
 
 namespace Quorvane.Game.Scenes;
 
@@ -11,7 +13,9 @@ public static class SceneCatalog
     public static void RegisterAll(Runtime runtime)
     {
         // One line per scene builder; the build index is the registration order.
+        runtime.Scenes.Register(SplashScene.Name, SplashScene.Build);
         runtime.Scenes.Register(GymScene.Name, GymScene.Build);
+        runtime.Scenes.Register(LoadingScene.Name, LoadingScene.Build);
         runtime.Scenes.Register(ShowroomScene.Name, ShowroomScene.Build);
         runtime.Scenes.Register(LeaderboardScene.Name, LeaderboardScene.Build);
     }
