@@ -29,6 +29,7 @@ if (folderNotice != null) log.Write(folderNotice);
 var settings = dataDir == null ? SettingsStore.InMemory() : SettingsStore.Open(dataDir, log);
 using var runtime = new Runtime(settings, log);
 SceneCatalog.RegisterAll(runtime);
+Quorvane.Game.Online.OnlineServices.Install(runtime, dataDir);
 if (options.Scene != null && runtime.Scenes.Find(options.Scene) == null)
 {
     var names = runtime.Scenes.Definitions.Select(d => d.Name);

@@ -2,6 +2,7 @@ using Quorvane.Engine;
 using Quorvane.Game.Scenes.Gym;
 using Quorvane.Game.Scenes.Loading;
 using Quorvane.Game.Scenes.Menu;
+using Quorvane.Game.Scenes.Online;
 using Quorvane.Game.Scenes.Showroom;
 using Quorvane.Game.Scenes.Splash;
 
@@ -18,5 +19,6 @@ public static class SceneCatalog
         runtime.Scenes.Register(LoadingScene.Name, LoadingScene.Build);
         runtime.Scenes.Register(MenuScene.Name, MenuScene.Build);
         runtime.Scenes.Register(ShowroomScene.Name, ShowroomScene.Build);
+        runtime.Scenes.Register(LeaderboardScene.Name, LeaderboardScene.Build);
     }
 }
