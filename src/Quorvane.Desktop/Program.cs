@@ -27,6 +27,8 @@ var log = new DiagnosticLog(Path.Combine(dataDir, "quorvane.log"), console: opti
 var settings = SettingsStore.Open(dataDir, log);
 using var runtime = new Runtime(settings, log);
 SceneCatalog.RegisterAll(runtime);
+if (options.SkyHour != null || options.SkyWeather != null)
+    runtime.SetService(new Quorvane.Engine.Sky.SkyStart { Hour = options.SkyHour, Weather = options.SkyWeather });
 
 try
 {

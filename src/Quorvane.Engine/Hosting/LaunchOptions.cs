@@ -33,13 +33,18 @@ public sealed class LaunchOptions
     /// <summary>Open no visible window (for smoke and bench runs).</summary>
     public bool Hidden { get; private set; }
     public bool ShowHelp { get; private set; }
+    /// <summary>Hour of the day the sky starts at (<c>--time HH:MM</c>), or null for each level's own.</summary>
+    public float? SkyHour { get; private set; }
+    /// <summary>Fixed weather (<c>--weather KIND</c>), or null for each level's own.</summary>
+    public Sky.WeatherType? SkyWeather { get; private set; }
 
     /// <summary>Messages about arguments that were not understood or out of range.</summary>
     public List<string> Problems { get; } = [];
 
     public static string Usage =>
         "quorvane [--width N] [--height N] [--fullscreen] [--data-dir DIR] [--scene NAME]\n" +
-        "         [--smoke DIR [--frames N]] [--bench [--frames N]] [--fps N] [--no-vsync] [--hidden]";
+        "         [--smoke DIR [--frames N]] [--bench [--frames N]] [--fps N] [--no-vsync] [--hidden]\n" +
+        "         [--time HH:MM] [--weather Clear|Storm|Dust|Fog|Custom]";
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
@@ -62,6 +67,8 @@ public sealed class LaunchOptions
                 case "--no-vsync": o.VSync = false; break;
                 case "--hidden": o.Hidden = true; break;
                 case "--help" or "-h": o.ShowHelp = true; break;
+                case "--time": o.SkyHour = o.TimeOfDay(a, Next(args, ref i, o)); break;
+                case "--weather": o.SkyWeather = o.WeatherKind(a, Next(args, ref i, o)); break;
                 default: o.Problems.Add($"Unknown argument '{a}' ignored."); break;
             }
         }
@@ -102,6 +109,22 @@ public sealed class LaunchOptions
             return fallback;
         }
         return n;
+    }
+
+    private float? TimeOfDay(string name, string? value)
+    {
+        if (value == null) return null;
+        if (Sky.SkyText.TryParseTime(value, out float hours)) return hours;
+        Problems.Add($"{name} '{value}' is not a time of day (HH:MM); using each level's own.");
+        return null;
+    }
+
+    private Sky.WeatherType? WeatherKind(string name, string? value)
+    {
+        if (value == null) return null;
+        if (Sky.SkyText.TryParseWeather(value, out var weather)) return weather;
+        Problems.Add($"{name} '{value}' is not a weather (Clear, Storm, Dust, Fog or Custom); using each level's own.");
+        return null;
     }
 
     private string? Text(string name, string? value)

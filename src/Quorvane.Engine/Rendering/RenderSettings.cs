@@ -52,6 +52,8 @@ public sealed class RenderSettings
     public float PrecipitationAmount;
     /// <summary>Wind in metres a second, in world space (slants rain and snow).</summary>
     public Vector3 Wind;
+    /// <summary>Game seconds the weather has run (moves falling rain; stands still while paused).</summary>
+    public float WeatherTime;
 
     /// <summary>The default sunny day.</summary>
     public void ResetToDay()
@@ -62,7 +64,7 @@ public sealed class RenderSettings
         Fog = d.Fog; FogColor = d.FogColor; FogStart = d.FogStart; FogEnd = d.FogEnd; Exposure = d.Exposure;
         Sun = null; MoonDirection = d.MoonDirection; MoonBrightness = 0f; Stars = 0f; Clouds = 0f; CloudColor = d.CloudColor;
         CloudOffset = Vector2.Zero; Flash = 0f; WeatherTint = d.WeatherTint;
-        Precipitation = Sky.Precipitation.None; PrecipitationAmount = 0f; Wind = Vector3.Zero;
+        Precipitation = Sky.Precipitation.None; PrecipitationAmount = 0f; Wind = Vector3.Zero; WeatherTime = 0f;
     }
 
     /// <summary>The render settings of <see cref="Runtime.Current"/>.</summary>

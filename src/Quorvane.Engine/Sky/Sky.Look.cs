@@ -102,6 +102,7 @@ public sealed partial class Sky
         float wind = Parameters.Wind * (1f + dust * 2f + storm);
         var heading = Vector3.Transform(Vector3.Normalize(new Vector3(1f, 0f, 0.35f)), Quaternion.CreateFromAxisAngle(Vector3.UnitY, PathYaw * MathF.PI / 180f));
         s.Wind = heading * wind;
+        s.WeatherTime += _lastDt;
         s.CloudOffset += new Vector2(heading.X, heading.Z) * (wind * _lastDt * 0.0015f);
         bool snow = Parameters.Precipitation == Precipitation.Snow;
         float customFall = Parameters.Precipitation == Precipitation.None ? 0f : custom;

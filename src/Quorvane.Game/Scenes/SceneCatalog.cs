@@ -1,5 +1,7 @@
 using Quorvane.Engine;
+using Quorvane.Game.Scenes.Backyard;
 using Quorvane.Game.Scenes.Gym;
+using Quorvane.Game.Scenes.Office;
 using Quorvane.Game.Scenes.Showroom;
 
 namespace Quorvane.Game.Scenes;
@@ -11,6 +13,8 @@ public static class SceneCatalog
     {
         // One line per scene builder; the build index is the registration order.
         runtime.Scenes.Register(GymScene.Name, GymScene.Build);
+        runtime.Scenes.Register(OfficeScene.Name, OfficeScene.Build);
+        runtime.Scenes.Register(BackyardScene.Name, BackyardScene.Build);
         runtime.Scenes.Register(ShowroomScene.Name, ShowroomScene.Build);
     }
 }
