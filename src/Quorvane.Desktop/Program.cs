@@ -1,3 +1,4 @@
+using Quorvane.Desktop.Audio;
 using Quorvane.Desktop.Hosting;
 using Quorvane.Engine;
 using Quorvane.Engine.Diagnostics;
@@ -5,37 +6,44 @@ using Quorvane.Engine.Hosting;
 using Quorvane.Engine.Storage;
 using Quorvane.Game.Scenes;
 
-var (launchArgs, rideScript) = RideScript.Extract(args);
-var options = LaunchOptions.Parse(launchArgs);
+var options = LaunchOptions.Parse(args);
 foreach (var problem in options.Problems) Console.Error.WriteLine("quorvane: " + problem);
 if (options.ShowHelp)
 {
     Console.WriteLine(LaunchOptions.Usage);
     return 0;
 }
-
-string dataDir = options.DataDir ?? DataFolder.Default();
-if (TryCreateFolder(dataDir) is { } folderProblem)
+if (LaunchErrors(options) is { Count: > 0 } errors)
 {
-    Console.Error.WriteLine($"quorvane: data folder '{dataDir}' is not usable ({folderProblem}); using a temporary one.");
-    dataDir = Path.Combine(Path.GetTempPath(), "quorvane");
-    // If even that fails, the log and the settings store fall back to memory on their own.
-    TryCreateFolder(dataDir);
+    foreach (var error in errors) Console.Error.WriteLine("quorvane: " + error);
+    Console.Error.WriteLine("quorvane: --help lists the options.");
+    return 2;
 }
+if (options.ExportAudioDir != null) return AudioExport.Run(options.ExportAudioDir);
 
-var log = new DiagnosticLog(Path.Combine(dataDir, "quorvane.log"), console: options.SmokeDir != null);
-var settings = SettingsStore.Open(dataDir, log);
+var (dataDir, logDir, folderNotice) = ChooseDataFolders(options.DataDir ?? DataFolder.Default());
+if (folderNotice != null) Console.Error.WriteLine("quorvane: " + folderNotice);
+
+var log = new DiagnosticLog(logDir == null ? null : Path.Combine(logDir, "quorvane.log"), console: options.SmokeDir != null) { DebugEnabled = options.Debug };
+if (folderNotice != null) log.Write(folderNotice);
+var settings = dataDir == null ? SettingsStore.InMemory() : SettingsStore.Open(dataDir, log);
 using var runtime = new Runtime(settings, log);
 SceneCatalog.RegisterAll(runtime);
 if (options.SkyHour != null || options.SkyWeather != null)
     runtime.SetService(new Quorvane.Engine.Sky.SkyStart { Hour = options.SkyHour, Weather = options.SkyWeather });
+if (options.Scene != null && runtime.Scenes.Find(options.Scene) == null)
+{
+    var names = runtime.Scenes.Definitions.Select(d => d.Name);
+    Console.Error.WriteLine($"quorvane: no scene named '{options.Scene}'; scenes: {string.Join(", ", names)}. Starting at the default scene.");
+    options.ForgetScene();
+}
 
 try
 {
     if (options.SmokeDir != null) return SmokeRunner.Run(runtime, options, options.SmokeDir);
     if (options.Bench) return FrameBench.Run(runtime, options);
-    if (rideScript != null) return RideScript.Run(runtime, options, rideScript);
-    return Play(runtime, options);
+    if (options.Script != null) return RideScript.Run(runtime, options, options.Script);
+    return Play(runtime, options, folderNotice);
 }
 catch (InvalidOperationException e) when (e.Message.StartsWith("No display", StringComparison.Ordinal) || e.Message.StartsWith("The window", StringComparison.Ordinal))
 {
@@ -44,30 +52,41 @@ catch (InvalidOperationException e) when (e.Message.StartsWith("No display", Str
     return 1;
 }
 
-static int Play(Runtime runtime, LaunchOptions options)
+static int Play(Runtime runtime, LaunchOptions options, string? folderNotice)
 {
-    using var host = new WindowHost(runtime, options, options.Hidden);
-    string? start = options.Scene;
-    if (start != null && runtime.Scenes.Find(start) == null)
-    {
-        Console.Error.WriteLine($"quorvane: no scene named '{start}'; starting at the first scene.");
-        start = null;
-    }
-    if (start != null) runtime.Scenes.LoadScene(start);
+    // A logout or Ctrl-C closes the game like its window: the last changes are saved and the log closes.
+    using var signals = new ExitSignals();
+    using var host = new WindowHost(runtime, options, options.Hidden) { CloseRequested = () => signals.Requested };
+    if (folderNotice != null) host.ShowNotice(folderNotice);
+    if (options.Scene != null) runtime.Scenes.LoadScene(options.Scene);
     else if (runtime.Scenes.Definitions.Count > 0) runtime.Scenes.LoadScene(0);
     host.Run();
+    if (signals.SignalName is { } signal) runtime.Log.Write($"Closing on {signal}.");
     return 0;
 }
 
-static string? TryCreateFolder(string path)
+// Values the run cannot go on without: an output folder that cannot be made, a script that does not exist.
+static List<string> LaunchErrors(LaunchOptions options)
 {
-    try
-    {
-        Directory.CreateDirectory(path);
-        return null;
-    }
-    catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-    {
-        return e.Message;
-    }
+    var errors = new List<string>(options.Errors);
+    if (options.Script != null && RideScript.Check(options.Script) is { } script) errors.Add(script);
+    if (options.SmokeDir != null && DataFolder.Prepare(options.SmokeDir) is { } smoke)
+        errors.Add($"--smoke: folder '{options.SmokeDir}' cannot be used ({smoke}).");
+    if (options.Script != null && DataFolder.Prepare(options.ShotsDir) is { } shots)
+        errors.Add($"--shots: folder '{options.ShotsDir}' cannot be used ({shots}).");
+    return errors;
+}
+
+// A folder that cannot be made sends everything to the user's own fallback folder; a read-only one is still read
+// (the player's settings load, changes stay in memory) while the log goes to the fallback.
+static (string? Data, string? Log, string? Notice) ChooseDataFolders(string wanted)
+{
+    var createProblem = DataFolder.Prepare(wanted);
+    var writeProblem = createProblem == null ? DataFolder.WriteProblem(wanted) : null;
+    if (createProblem == null && writeProblem == null) return (wanted, wanted, null);
+    var fallback = DataFolder.Fallback(out var fallbackProblem);
+    string where = fallback != null ? $"'{fallback}'" : $"nowhere (no folder of your own could be made: {fallbackProblem})";
+    if (createProblem != null)
+        return (fallback, fallback, $"Data folder '{wanted}' cannot be created ({createProblem}); settings and the log go to {where} for this run.");
+    return (wanted, fallback, $"Data folder '{wanted}' is read-only ({writeProblem}); settings are read from it but changes are not saved this run, and the log goes to {where}.");
 }

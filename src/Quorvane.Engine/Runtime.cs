@@ -38,6 +38,7 @@ public sealed partial class Runtime : IDisposable
         Routines = new RoutineScheduler(Time);
         Invoker = new Invoker(Time);
         Settings = settings ?? SettingsStore.InMemory();
+        Settings.UseLogIfNone(Log);
         Scenes = new SceneManager(this);
         _current = this;
     }
@@ -96,6 +97,7 @@ public sealed partial class Runtime : IDisposable
         _current = this;
         Input.Latch();
         Time.BeginFrame(realDeltaTime);
+        DebugDraw.Clear();
         for (int i = 0; i < _inputStages.Count; i++) RunInputStage(_inputStages[i]);
         RunPendingStarts();
 
@@ -150,8 +152,12 @@ public sealed partial class Runtime : IDisposable
         if (_buildDepth == 0) FlushPendingCreates();
     }
 
+    /// <summary>True while the runtime shuts down (the application quits); objects destroyed then are not being removed by play.</summary>
+    public bool IsShuttingDown { get; private set; }
+
     public void Dispose()
     {
+        IsShuttingDown = true;
         foreach (var root in Scenes.Active.Roots.ToArray()) DestroyNow(root);
         foreach (var root in Scenes.Persistent.Roots.ToArray()) DestroyNow(root);
         (Physics as IDisposable)?.Dispose();
@@ -193,7 +199,7 @@ public sealed partial class Runtime : IDisposable
     {
         foreach (var root in scene.Roots.ToArray()) DestroyNow(root);
         if (_listsDirty) CompactLists();
-        Settings.Flush();
+        Settings.FlushAndCheckpoint();
     }
 
     private void DestroyNow(GameObject go)

@@ -125,7 +125,7 @@ internal sealed class SmokeRun
     }
 
     /// <summary>The built program next to this test build (same configuration).</summary>
-    private static string ProgramPath()
+    internal static string ProgramPath()
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         string config = dir.Parent?.Name ?? "Debug"; // bin/<config>/net10.0

@@ -16,32 +16,14 @@ internal static class RideScript
 {
     public static readonly string[] Names = ["bounce3", "land", "flip", "spin", "crash", "tuning"];
 
-    private static string _shots = "screenshots";
-
-    /// <summary>Takes "--script NAME" and "--shots DIR" out of the arguments.</summary>
-    public static (string[] Others, string? Script) Extract(string[] args)
-    {
-        var rest = new List<string>(args.Length);
-        string? script = null;
-        for (int i = 0; i < args.Length; i++)
-        {
-            if (args[i] == "--script" && i + 1 < args.Length) script = args[++i];
-            else if (args[i] == "--shots" && i + 1 < args.Length) _shots = args[++i];
-            else rest.Add(args[i]);
-        }
-        return (rest.ToArray(), script);
-    }
+    /// <summary>Null when <paramref name="script"/> names a script (or "all"); else a message listing the names.</summary>
+    public static string? Check(string script) =>
+        script == "all" || Array.IndexOf(Names, script) >= 0 ? null : $"--script: no script named '{script}'; scripts: {string.Join(", ", Names)}, all.";
 
     public static int Run(Runtime runtime, LaunchOptions options, string script)
     {
         var names = script == "all" ? Names : [script];
-        if (Array.IndexOf(Names, names[0]) < 0)
-        {
-            Console.Error.WriteLine($"script: unknown '{script}'; known: {string.Join(", ", Names)}, all");
-            return 1;
-        }
-        string dir = _shots;
-        Directory.CreateDirectory(dir);
+        string dir = options.ShotsDir;
         using var host = new WindowHost(runtime, options, options.Hidden);
         string scene = options.Scene ?? "1Gym";
         int failures = 0;

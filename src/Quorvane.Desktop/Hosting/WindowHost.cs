@@ -18,11 +18,17 @@ internal sealed class WindowHost : IDisposable
     private readonly DesktopInput _input = new();
     private readonly FocusPause _focus = new();
     private bool _open;
+    private string? _notice;
+    private double _noticeUntil;
+
+    /// <summary>How long a notice of the program's own stays up.</summary>
+    public const double NoticeSeconds = 12.0;
 
     public WindowHost(Runtime runtime, LaunchOptions options, bool hidden)
     {
         _runtime = runtime;
         _options = options;
+        runtime.SetService(_focus);
         // Raylib carries on after the windowing library fails to start and then crashes the process.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
@@ -37,7 +43,7 @@ internal sealed class WindowHost : IDisposable
         _open = Raylib.IsWindowReady();
         if (!_open) throw new InvalidOperationException("The window could not be opened (no display?).");
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(LaunchOptions.MinSize, 240);
+        Raylib.SetWindowMinSize(LaunchOptions.MinWidth, LaunchOptions.MinHeight);
         if (options.FullScreen && !hidden) ToggleFullScreen();
 
         try
@@ -49,7 +55,7 @@ internal sealed class WindowHost : IDisposable
             runtime.SetService<IScreenCapture>(Capture);
             Audio = DesktopAudio.Open(runtime);
             Interface = new InterfaceRenderer();
-            Renderer.DrawInterface = Interface.Draw;
+            Renderer.DrawInterface = DrawInterface;
         }
         catch
         {
@@ -70,6 +76,16 @@ internal sealed class WindowHost : IDisposable
     public DesktopAudio Audio { get; }
     public InterfaceRenderer Interface { get; }
 
+    /// <summary>Asked every frame: true ends <see cref="Run"/> as a window close would.</summary>
+    public Func<bool>? CloseRequested { get; init; }
+
+    /// <summary>Shows <paramref name="text"/> over every scene for <see cref="NoticeSeconds"/> (a problem the player must know of).</summary>
+    public void ShowNotice(string text)
+    {
+        _notice = text;
+        _noticeUntil = Raylib.GetTime() + NoticeSeconds;
+    }
+
     /// <summary>True when every shader compiled.</summary>
     public bool ShadersValid => !Renderer.Shaders.Invalid.Any();
 
@@ -78,11 +94,11 @@ internal sealed class WindowHost : IDisposable
     {
         int limit = _options.FrameLimit > 0 ? _options.FrameLimit : Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
         Raylib.SetTargetFPS(limit);
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && CloseRequested?.Invoke() != true)
         {
             float dt = Raylib.GetFrameTime();
             if (dt <= 0f || float.IsNaN(dt)) dt = 1f / 60f;
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
+            if (_input.TakeFullScreenToggle()) ToggleFullScreen();
             HandleFocus();
             try
             {
@@ -111,6 +127,26 @@ internal sealed class WindowHost : IDisposable
             Raylib.EndDrawing();
         }
         Audio.Update(_runtime);
+    }
+
+    private void DrawInterface(Runtime runtime, int width, int height)
+    {
+        SampleInput();
+        Interface.Draw(runtime, width, height);
+        if (_notice == null) return;
+        if (Raylib.GetTime() > _noticeUntil) _notice = null;
+        else Interface.DrawNotice(_notice, width, height);
+    }
+
+    /// <summary>
+    /// A second look at the devices once the scene is drawn, the longest part of a slow frame: a press and release
+    /// between two looks is kept for the next frame, so short taps survive low frame rates.
+    /// </summary>
+    private void SampleInput()
+    {
+        if (_focus.IsPaused) return;
+        Raylib.PollInputEvents();
+        _input.Poll(_runtime.Input, 0f, Raylib.GetScreenHeight());
     }
 
     private void HandleFocus()

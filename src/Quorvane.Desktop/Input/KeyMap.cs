@@ -35,6 +35,7 @@ internal static class KeyMap
         map[(int)Key.Minus] = KeyboardKey.Minus;
         map[(int)Key.Period] = KeyboardKey.Period;
         map[(int)Key.Comma] = KeyboardKey.Comma;
+        map[(int)Key.Semicolon] = KeyboardKey.Semicolon;
         return map;
     }
 }

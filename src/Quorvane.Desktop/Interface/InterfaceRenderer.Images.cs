@@ -68,6 +68,27 @@ public sealed partial class InterfaceRenderer
         }
     }
 
+    /// <summary>The keyboard / gamepad focus: a 4 px accent-2 outline just outside the control's graphic, over everything.</summary>
+    private void DrawFocusOutline(Selectable control)
+    {
+        var rt = control.RectTransform;
+        if (rt == null) return;
+        rt.GetScreenMapping(out var origin, out var scale);
+        // A slider is outlined whole, not just its knob.
+        var graphic = control is Slider ? null : control.TargetGraphic as Image;
+        var local = graphic != null && graphic.RectTransform == rt ? graphic.GetDrawRect() : rt.Rect;
+        var screen = Rect.FromCorners(origin + scale * local.Min, origin + scale * local.Max);
+        if (graphic != null && graphic.RectTransform != rt) screen = graphic.RectTransform.GetScreenRect();
+        if (screen.Width <= 0.01f || screen.Height <= 0.01f) return;
+        float k = MathF.Min(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        float w = MathF.Max(2f, InterfacePalette.FocusOutline * k);
+        float gap = w;
+        var o = new Rect(screen.X - gap - w, screen.Y - gap - w, screen.Width + 2 * (gap + w), screen.Height + 2 * (gap + w));
+        bool round = graphic?.Sprite?.Shape is SpriteShape.Circle;
+        float radius = round ? MathF.Min(o.Width, o.Height) * 0.5f : (graphic?.EffectiveCornerRadius ?? InterfacePalette.CornerRadius) * k + gap + w;
+        Raylib.DrawRectangleRoundedLinesEx(ToRay(o), Roundness(o, radius), 0, w, ToRay(InterfacePalette.Accent2));
+    }
+
     /// <summary>Raylib's roundness: the radius as a fraction of half the shorter side.</summary>
     private static float Roundness(Rect r, float radius)
     {

@@ -114,6 +114,7 @@ public sealed partial class InterfaceRenderer : IDisposable
         if (_hasClip) EndScissorTest();
         _hasClip = false;
         _graphics.Clear();
+        if (events.FocusVisible && events.FocusedControl is { } focused) DrawFocusOutline(focused);
         Raylib.EndBlendMode();
         if (scaled)
         {

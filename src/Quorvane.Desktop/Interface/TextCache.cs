@@ -12,6 +12,7 @@ internal sealed class TextCache
     private const char Ellipsis = '\u2026';
 
     private string? _content;
+    private int _revision = -1;
     private float _fontSize, _boxWidth;
     private bool _bold;
     private TextOverflow _overflow;
@@ -28,6 +29,7 @@ internal sealed class TextCache
     {
         if (!Changed(text, lines, boxWidth)) return;
         _content = text.Content;
+        _revision = text.Revision;
         _fontSize = text.FontSize;
         _bold = text.Bold;
         _overflow = text.Overflow;
@@ -68,7 +70,7 @@ internal sealed class TextCache
 
     private bool Changed(Text text, IReadOnlyList<TextLine> lines, float boxWidth)
     {
-        if (!ReferenceEquals(_content, text.Content) || _fontSize != text.FontSize || _bold != text.Bold || _overflow != text.Overflow) return true;
+        if (!ReferenceEquals(_content, text.Content) || _revision != text.Revision || _fontSize != text.FontSize || _bold != text.Bold || _overflow != text.Overflow) return true;
         if (_overflow == TextOverflow.Ellipsis && _boxWidth != boxWidth) return true;
         if (_lines.Count != lines.Count) return true;
         for (int i = 0; i < lines.Count; i++)

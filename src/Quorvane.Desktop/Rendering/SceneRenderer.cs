@@ -360,6 +360,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.ActiveTextureSlot(SkyDetailSlot);
         Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(0);
+        DrawDebugLines();
 
         if (_shadowActive && !vertexLit)
         {
@@ -603,6 +604,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    // The engine's debug lines (empty unless switched on), over the scene without depth test.
+    private static void DrawDebugLines()
+    {
+        var lines = Engine.Diagnostics.DebugDraw.Lines;
+        if (lines.Length == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var c = lines[i].Color.ToColor32();
+            Rlgl.CheckRenderBatchLimit(2);
+            Rlgl.Begin(DrawMode.Lines);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Rlgl.Vertex3f(lines[i].From.X, lines[i].From.Y, lines[i].From.Z);
+            Rlgl.Vertex3f(lines[i].To.X, lines[i].To.Y, lines[i].To.Z);
+            Rlgl.End();
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
     }
 
     private static void Vertex(Vector3 p, float u, float v)

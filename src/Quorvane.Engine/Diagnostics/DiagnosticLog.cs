@@ -24,6 +24,9 @@ public sealed class DiagnosticLog : IDisposable
 
     public bool Console { get; set; }
 
+    /// <summary>When set, <see cref="Debug"/> lines are written too (the --debug switch); off by default.</summary>
+    public bool DebugEnabled { get; set; }
+
     /// <summary>Raised for every line written.</summary>
     public event Action<string>? LineWritten;
 
@@ -44,6 +47,12 @@ public sealed class DiagnosticLog : IDisposable
         {
             _file = null;
         }
+    }
+
+    /// <summary>Writes a developer's line (angles, detector names) only when <see cref="DebugEnabled"/> is set.</summary>
+    public void Debug(string line)
+    {
+        if (DebugEnabled) Write(line);
     }
 
     /// <summary>Writes a line only the first time <paramref name="key"/> is seen.</summary>

@@ -10,6 +10,12 @@ public static class Log
         else System.Console.WriteLine(line);
     }
 
+    /// <summary>A developer's line, written only when the log's debug level is on.</summary>
+    public static void Debug(string line) => Runtime.Current?.Log.Debug(line);
+
+    /// <summary>True when debug lines are written: check it before building a costly line.</summary>
+    public static bool DebugEnabled => Runtime.Current?.Log.DebugEnabled == true;
+
     public static void WriteOnce(string key, string line)
     {
         var log = Runtime.Current?.Log;

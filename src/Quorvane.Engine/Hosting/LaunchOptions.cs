@@ -1,18 +1,25 @@
 using System.Globalization;
+using System.Text;
 
 namespace Quorvane.Engine.Hosting;
 
 /// <summary>
 /// The desktop program's command line. Parsing never throws: a bad value gives a message in
-/// <see cref="Problems"/> and keeps the safe default.
+/// <see cref="Problems"/> and keeps the safe default; a value the run cannot do without goes to <see cref="Errors"/>.
 /// </summary>
+/// <remarks>Every option is one row of <see cref="Table"/>: its name, its value's placeholder, its help line and what it sets.</remarks>
 public sealed class LaunchOptions
 {
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
     public const int DefaultSmokeFrames = 90;
-    public const int MinSize = 320;
+    public const int DefaultBenchFrames = 600;
+    /// <summary>The window's smallest width; the window cannot be made narrower either.</summary>
+    public const int MinWidth = 320;
+    /// <summary>The window's smallest height; the window cannot be made lower either.</summary>
+    public const int MinHeight = 240;
     public const int MaxSize = 7680;
+    public const string DefaultShotsDir = "screenshots";
 
     public int Width { get; private set; } = DefaultWidth;
     public int Height { get; private set; } = DefaultHeight;
@@ -26,81 +33,164 @@ public sealed class LaunchOptions
     public int SmokeFrames { get; private set; } = DefaultSmokeFrames;
     /// <summary>Run the frame benchmark and print its report.</summary>
     public bool Bench { get; private set; }
-    public int BenchFrames { get; private set; } = 600;
+    public int BenchFrames { get; private set; } = DefaultBenchFrames;
+    /// <summary>Scripted ride to run (see the desktop's ride scripts); null = play.</summary>
+    public string? Script { get; private set; }
+    /// <summary>Folder the scripted ride saves its screenshots into.</summary>
+    public string ShotsDir { get; private set; } = DefaultShotsDir;
     /// <summary>Frames per second cap (0 = vsync only).</summary>
     public int FrameLimit { get; private set; }
     public bool VSync { get; private set; } = true;
     /// <summary>Open no visible window (for smoke and bench runs).</summary>
     public bool Hidden { get; private set; }
+    /// <summary>Write the debug lines (landing angles, crash diagnostics) to the log too.</summary>
+    public bool Debug { get; private set; }
+    /// <summary>Write every synthesized clip as a WAV into this folder and exit.</summary>
+    public string? ExportAudioDir { get; private set; }
     public bool ShowHelp { get; private set; }
     /// <summary>Hour of the day the sky starts at (<c>--time HH:MM</c>), or null for each level's own.</summary>
     public float? SkyHour { get; private set; }
     /// <summary>Fixed weather (<c>--weather KIND</c>), or null for each level's own.</summary>
     public Sky.WeatherType? SkyWeather { get; private set; }
 
-    /// <summary>Messages about arguments that were not understood or out of range.</summary>
+    /// <summary>Messages about arguments that were not understood or out of range; the run goes on with defaults.</summary>
     public List<string> Problems { get; } = [];
 
-    public static string Usage =>
-        "quorvane [--width N] [--height N] [--fullscreen] [--data-dir DIR] [--scene NAME]\n" +
-        "         [--smoke DIR [--frames N]] [--bench [--frames N]] [--fps N] [--no-vsync] [--hidden]\n" +
-        "         [--time HH:MM] [--weather Clear|Storm|Dust|Fog|Custom]";
+    /// <summary>Messages about arguments the run cannot go on without (exit code 2).</summary>
+    public List<string> Errors { get; } = [];
+
+    private int? _frames;
+    private bool _shotsGiven;
+
+    /// <summary>One option: its name, the placeholder of its value (null for a switch), its help text and what it sets.</summary>
+    private sealed record Option(string Name, string? Value, string Help, Action<LaunchOptions, string?> Apply);
+
+    // Adding an option is one row here (and a property above when it carries a value).
+    private static readonly Option[] Table =
+    [
+        new("--data-dir", "DIR", "keep the settings store, logs, screenshots and videos in DIR", (o, v) => o.DataDir = o.Text("--data-dir", v)),
+        new("--width", "N", $"window width in pixels ({MinWidth}..{MaxSize}, default {DefaultWidth})", (o, v) => o.Width = o.Number("--width", v, MinWidth, MaxSize, DefaultWidth)),
+        new("--height", "N", $"window height in pixels ({MinHeight}..{MaxSize}, default {DefaultHeight})", (o, v) => o.Height = o.Number("--height", v, MinHeight, MaxSize, DefaultHeight)),
+        new("--fullscreen", null, "start in full screen (F11 toggles it)", (o, _) => o.FullScreen = true),
+        new("--scene", "NAME", "start in the named scene", (o, v) => o.Scene = o.Text("--scene", v)),
+        new("--fps", "N", "cap the frame rate (0..1000, 0 = no cap)", (o, v) => o.FrameLimit = o.Number("--fps", v, 0, 1000, 0)),
+        new("--no-vsync", null, "turn vertical sync off", (o, _) => o.VSync = false),
+        new("--smoke", "DIR", "run every scene and save DIR/<scene>.png of each", (o, v) => o.SmokeDir = o.Folder("--smoke", v)),
+        new("--frames", "N", $"frames per scene for --smoke (default {DefaultSmokeFrames}) or --bench (default {DefaultBenchFrames})", (o, v) => o._frames = o.Number("--frames", v, 1, 1_000_000, DefaultSmokeFrames)),
+        new("--bench", null, "time a scene's frame (with --scene NAME)", (o, _) => o.Bench = true),
+        new("--script", "NAME", "ride by script and save a screenshot at its moment", (o, v) => o.Script = o.Text("--script", v)),
+        new("--shots", "DIR", $"folder for the script's screenshots (default {DefaultShotsDir})", (o, v) => o.SetShots(v)),
+        new("--hidden", null, "keep the window hidden", (o, _) => o.Hidden = true),
+        new("--debug", null, "write debug lines (landing angles, crash diagnostics) to the log", (o, _) => o.Debug = true),
+        new("--export-audio", "DIR", "write every synthesized clip as DIR/<name>.wav and exit", (o, v) => o.ExportAudioDir = o.Folder("--export-audio", v)),
+        new("--time", "HH:MM", "start the sky at this time of day", (o, v) => o.SkyHour = o.TimeOfDay("--time", v)),
+        new("--weather", "KIND", "fix the weather: Clear, Storm, Dust, Fog or Custom", (o, v) => o.SkyWeather = o.WeatherKind("--weather", v)),
+        new("--help", null, "print these options", (o, _) => o.ShowHelp = true),
+    ];
+
+    /// <summary>The options with their help lines, one a line.</summary>
+    public static string Usage
+    {
+        get
+        {
+            var sb = new StringBuilder("usage: quorvane [options]   (a value may also follow an '=': --data-dir=DIR)\n");
+            foreach (var opt in Table)
+            {
+                string left = opt.Value == null ? opt.Name : opt.Name + " " + opt.Value;
+                sb.Append("  ").Append(left.PadRight(18)).Append(' ').Append(opt.Help).Append('\n');
+            }
+            return sb.ToString();
+        }
+    }
+
+    /// <summary>The names of every option, as typed.</summary>
+    public static IEnumerable<string> Names => Table.Select(o => o.Name);
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
         var o = new LaunchOptions();
-        int? frames = null;
         for (int i = 0; i < args.Count; i++)
         {
-            string a = args[i];
-            switch (a)
+            string a = args[i] ?? "";
+            string name = a;
+            string? inline = null;
+            int eq = a.IndexOf('=');
+            if (a.StartsWith("--", StringComparison.Ordinal) && eq > 2)
             {
-                case "--width": o.Width = o.Size(a, Next(args, ref i, o), DefaultWidth); break;
-                case "--height": o.Height = o.Size(a, Next(args, ref i, o), DefaultHeight); break;
-                case "--fullscreen": o.FullScreen = true; break;
-                case "--data-dir": o.DataDir = o.Text(a, Next(args, ref i, o)); break;
-                case "--scene": o.Scene = o.Text(a, Next(args, ref i, o)); break;
-                case "--smoke": o.SmokeDir = o.Text(a, Next(args, ref i, o)); break;
-                case "--frames": frames = o.Number(a, Next(args, ref i, o), 1, 1_000_000, DefaultSmokeFrames); break;
-                case "--bench": o.Bench = true; break;
-                case "--fps": o.FrameLimit = o.Number(a, Next(args, ref i, o), 0, 1000, 0); break;
-                case "--no-vsync": o.VSync = false; break;
-                case "--hidden": o.Hidden = true; break;
-                case "--help" or "-h": o.ShowHelp = true; break;
-                case "--time": o.SkyHour = o.TimeOfDay(a, Next(args, ref i, o)); break;
-                case "--weather": o.SkyWeather = o.WeatherKind(a, Next(args, ref i, o)); break;
-                default: o.Problems.Add($"Unknown argument '{a}' ignored."); break;
+                name = a[..eq];
+                inline = a[(eq + 1)..];
             }
+            if (name == "-h") name = "--help";
+            var opt = Find(name);
+            if (opt == null)
+            {
+                o.Problems.Add($"Unknown argument '{a}' ignored (--help lists the options).");
+                continue;
+            }
+            if (opt.Value == null)
+            {
+                if (inline != null) o.Problems.Add($"{name} takes no value; '{inline}' ignored.");
+                opt.Apply(o, null);
+                continue;
+            }
+            string? value = inline;
+            if (value == null)
+            {
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
+                else o.Problems.Add($"{name} needs a value ({opt.Value}).");
+            }
+            opt.Apply(o, value);
         }
-        if (frames is int f)
-        {
-            if (o.SmokeDir != null) o.SmokeFrames = f;
-            if (o.Bench) o.BenchFrames = f;
-            if (o.SmokeDir == null && !o.Bench) o.Problems.Add("--frames only applies with --smoke or --bench; ignored.");
-        }
-        if (o.SmokeDir != null && o.Bench)
-        {
-            o.Problems.Add("--smoke and --bench exclude each other; running the smoke test.");
-            o.Bench = false;
-        }
+        o.Settle();
         return o;
     }
 
-    private static string? Next(IReadOnlyList<string> args, ref int i, LaunchOptions o)
+    /// <summary>Forgets a scene name that names no scene, so every mode starts at its own default.</summary>
+    public void ForgetScene() => Scene = null;
+
+    private static Option? Find(string name)
     {
-        if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
-        o.Problems.Add($"{args[i]} needs a value.");
+        foreach (var opt in Table)
+        {
+            if (opt.Name == name) return opt;
+        }
         return null;
     }
 
-    private int Size(string name, string? value, int fallback) => Number(name, value, MinSize, MaxSize, fallback);
+    private void Settle()
+    {
+        if (_frames is int f)
+        {
+            if (SmokeDir != null) SmokeFrames = f;
+            if (Bench) BenchFrames = f;
+            if (SmokeDir == null && !Bench) Problems.Add("--frames only applies with --smoke or --bench; ignored.");
+        }
+        if (SmokeDir != null && Bench)
+        {
+            Problems.Add("--smoke and --bench exclude each other; running the smoke test.");
+            Bench = false;
+        }
+        if (_shotsGiven && Script == null) Problems.Add("--shots only applies with --script; ignored.");
+    }
+
+    private void SetShots(string? value)
+    {
+        _shotsGiven = true;
+        if (Folder("--shots", value) is { } dir) ShotsDir = dir;
+    }
 
     private int Number(string name, string? value, int min, int max, int fallback)
     {
         if (value == null) return fallback;
-        if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n))
+        var text = value.Trim();
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
         {
-            Problems.Add($"{name} '{value}' is not a whole number; using {fallback}.");
+            // Digits that overflow are a number all the same: say what is wrong with it.
+            bool digits = text.Length > 0 && text.TrimStart('+', '-').Length > 0 && text.TrimStart('+', '-').All(char.IsAsciiDigit)
+                          && text.LastIndexOfAny(['+', '-']) <= 0;
+            Problems.Add(digits
+                ? $"{name} {text} is too {(text.StartsWith('-') ? "small" : "large")} (allowed {min}..{max}); using {fallback}."
+                : $"{name} '{value}' is not a whole number; using {fallback}.");
             return fallback;
         }
         if (n < min || n > max)
@@ -133,6 +223,17 @@ public sealed class LaunchOptions
         if (string.IsNullOrWhiteSpace(value))
         {
             Problems.Add($"{name} needs a non-empty value; ignored.");
+            return null;
+        }
+        return value;
+    }
+
+    /// <summary>An output folder: without it the run has nowhere to put what it was asked for.</summary>
+    private string? Folder(string name, string? value)
+    {
+        if (string.IsNullOrWhiteSpace(value))
+        {
+            Errors.Add($"{name} needs a folder.");
             return null;
         }
         return value;

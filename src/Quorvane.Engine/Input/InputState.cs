@@ -18,6 +18,7 @@ public sealed class InputState
     private readonly bool[] _held = new bool[(int)Key.Count];
     private readonly bool[] _down = new bool[(int)Key.Count];
     private readonly bool[] _up = new bool[(int)Key.Count];
+    private readonly bool[] _consumed = new bool[(int)Key.Count];
 
     private readonly bool[] _rawButtons = new bool[ButtonCount];
     private readonly bool[] _pendingButtonDown = new bool[ButtonCount];
@@ -41,11 +42,20 @@ public sealed class InputState
     // ---- what the game reads ----
 
     /// <summary>The key went down this frame (false while a text field owns the keyboard).</summary>
-    public bool GetKeyDown(Key key) => KeyboardOwner == null && _down[(int)key];
+    public bool GetKeyDown(Key key) => KeyboardOwner == null && _down[(int)key] && !_consumed[(int)key];
     /// <summary>The key is held (false while a text field owns the keyboard).</summary>
-    public bool GetKey(Key key) => KeyboardOwner == null && _held[(int)key];
+    public bool GetKey(Key key) => KeyboardOwner == null && _held[(int)key] && !_consumed[(int)key];
     /// <summary>The key went up this frame (false while a text field owns the keyboard).</summary>
-    public bool GetKeyUp(Key key) => KeyboardOwner == null && _up[(int)key];
+    public bool GetKeyUp(Key key) => KeyboardOwner == null && _up[(int)key] && !_consumed[(int)key];
+
+    /// <summary>
+    /// Marks a key as used by the interface: game reads of it answer false until it is released, so a key that
+    /// moved the focus or pressed a button does not also steer the game.
+    /// </summary>
+    public void ConsumeKey(Key key) => _consumed[(int)key] = true;
+
+    /// <summary>True while the interface holds the key (see <see cref="ConsumeKey"/>).</summary>
+    public bool IsConsumed(Key key) => _consumed[(int)key];
 
     /// <summary>The text field being typed into, or null. While set, game code's key reads answer false.</summary>
     public object? KeyboardOwner { get; private set; }
@@ -82,6 +92,7 @@ public sealed class InputState
     /// <summary>True while the mouse stands in for touch 0 (no touch device has reported touches).</summary>
     public bool TouchesFromMouse => _latchedFromMouse;
     private bool _latchedFromMouse = true;
+    private bool _touchEndCarried;
 
     /// <summary>Device acceleration in g; its x, normalised, lies in [-1, 1] as the device tilts sideways.</summary>
     public Vector3 Acceleration { get; private set; } = new(0f, -1f, 0f);
@@ -161,6 +172,8 @@ public sealed class InputState
             _down[i] = _pendingDown[i];
             _up[i] = _pendingUp[i];
             _held[i] = _rawKeys[i];
+            // A used key stays used while held; it is free again after its release frame or a fresh press.
+            if (_consumed[i] && (!_held[i] && !_up[i] || _down[i])) _consumed[i] = false;
             _pendingDown[i] = _pendingUp[i] = false;
             any |= _down[i];
         }
@@ -195,11 +208,14 @@ public sealed class InputState
             return;
         }
 
-        // The mouse stands in for touch 0: present while held, and in the frame it is released.
-        if (_buttonHeld[0] || _buttonDown[0] || _buttonUp[0])
+        // The mouse stands in for touch 0: present while held, and in the frame it is released. A click that went
+        // down and up between two frames begins its touch in this frame and ends it in the next.
+        bool endCarried = _touchEndCarried;
+        _touchEndCarried = _buttonDown[0] && _buttonUp[0] && !_buttonHeld[0];
+        if (_buttonHeld[0] || _buttonDown[0] || _buttonUp[0] || endCarried)
         {
             TouchPhase phase = _buttonDown[0] ? TouchPhase.Began
-                : _buttonUp[0] && !_buttonHeld[0] ? TouchPhase.Ended
+                : (_buttonUp[0] || endCarried) && !_buttonHeld[0] ? TouchPhase.Ended
                 : PointerDelta != Vector2.Zero ? TouchPhase.Moved : TouchPhase.Stationary;
             _touches[0] = new Touch(0, PointerPosition, _buttonDown[0] ? Vector2.Zero : PointerDelta, phase);
             _touchCount = 1;

@@ -78,7 +78,12 @@ public sealed partial class PhysicsWorld
             (ca, cb) = (cb, ca);
             n = -n;
         }
-        if (_currentCount == _current.Length) Array.Resize(ref _current, _current.Length * 2);
+        if (_currentCount == _current.Length)
+        {
+            // Both lists grow together: they trade places every step, so either must hold a crowded step.
+            Array.Resize(ref _current, _current.Length * 2);
+            Array.Resize(ref _previous, _current.Length);
+        }
         _current[_currentCount++] = new TouchRecord
         {
             Key = ((long)ca.Id << 32) | (uint)cb.Id,
@@ -117,9 +122,11 @@ public sealed partial class PhysicsWorld
             else { Raise(ref _previous[k], 2); k++; }
         }
 
+        // The old list becomes this step's; clear what it held (its own count) so it keeps no colliders alive.
+        int stale = _previousCount;
         (_previous, _current) = (_current, _previous);
         _previousCount = _currentCount;
-        Array.Clear(_current, 0, _currentCount);
+        Array.Clear(_current, 0, stale);
         _currentCount = 0;
     }
 

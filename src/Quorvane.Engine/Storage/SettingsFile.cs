@@ -17,6 +17,9 @@ internal sealed class SettingsFile : IDisposable
 {
     public const string FileName = "settings.db";
 
+    /// <summary>The smallest database SQLite writes: one page of the smallest page size.</summary>
+    private const int MinimumFileLength = 512;
+
     private enum Failure { None, Damaged, Unavailable }
 
     private readonly SqliteConnection _connection;
@@ -27,11 +30,22 @@ internal sealed class SettingsFile : IDisposable
     private readonly SqliteParameter _upsertKind;
     private readonly SqliteParameter _upsertValue;
     private readonly SqliteParameter _deleteKey;
+    private readonly bool _wal;
+    private long _logBytesSinceCheckpoint;
+    private Task? _checkpoint;
+    private volatile string? _checkpointError;
+    private int _checkpoints;
 
-    private SettingsFile(SqliteConnection connection, string path)
+    /// <summary>Log size (estimated from the pages written) past which a flush starts a checkpoint.</summary>
+    public const long CheckpointBytes = 256 * 1024;
+
+    private const int PageBytes = 4096;
+
+    private SettingsFile(SqliteConnection connection, string path, bool wal)
     {
         _connection = connection;
         Path = path;
+        _wal = wal;
         _upsert = Prepare("INSERT INTO settings(key, kind, value) VALUES ($key, $kind, $value) " +
                           "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value");
         _upsertKey = _upsert.Parameters.Add("$key", SqliteType.Text);
@@ -43,6 +57,44 @@ internal sealed class SettingsFile : IDisposable
     }
 
     public string Path { get; }
+
+    /// <summary>Checkpoints finished so far (tests and the bench read it).</summary>
+    public int Checkpoints => Volatile.Read(ref _checkpoints);
+
+    /// <summary>The last background checkpoint's failure, taken once; null when there was none.</summary>
+    public string? TakeCheckpointError() => Interlocked.Exchange(ref _checkpointError, null);
+
+    /// <summary>True when the log holds enough since the last checkpoint that losing it would lose much.</summary>
+    public bool LogIsLarge => _logBytesSinceCheckpoint >= CheckpointBytes;
+
+    /// <summary>
+    /// Copies the log's committed pages into the database on a worker thread (a passive checkpoint: it never
+    /// waits for the game's writes, nor they for it), so a lost log loses at most what came after. At most one runs.
+    /// </summary>
+    public void CheckpointInBackground()
+    {
+        if (!_wal || _logBytesSinceCheckpoint == 0 || (_checkpoint != null && !_checkpoint.IsCompleted)) return;
+        _logBytesSinceCheckpoint = 0;
+        _checkpoint = Task.Run(RunCheckpoint);
+    }
+
+    /// <summary>Waits (up to <paramref name="timeout"/>) for a running checkpoint; true when none is left running.</summary>
+    public bool WaitForCheckpoint(TimeSpan timeout) => _checkpoint == null || _checkpoint.Wait(timeout);
+
+    private void RunCheckpoint()
+    {
+        try
+        {
+            using var connection = new SqliteConnection(ConnectionString(Path, SqliteOpenMode.ReadWrite));
+            connection.Open();
+            Scalar(connection, "PRAGMA wal_checkpoint(PASSIVE)");
+            Interlocked.Increment(ref _checkpoints);
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            _checkpointError = e.Message;
+        }
+    }
 
     /// <summary>
     /// Opens (or creates) the file in <paramref name="folder"/> and loads its rows into <paramref name="into"/>.
@@ -64,7 +116,14 @@ internal sealed class SettingsFile : IDisposable
             return null;
         }
 
-        var file = TryOpen(path, into, out var failure, out var reason);
+        Failure failure = Failure.None;
+        string reason = "";
+        var file = TooShort(path, out var shortReason) ? null : TryOpen(path, into, out failure, out reason);
+        if (shortReason != null)
+        {
+            failure = Failure.Damaged;
+            reason = shortReason;
+        }
         if (failure == Failure.Damaged)
         {
             into.Clear();
@@ -86,8 +145,10 @@ internal sealed class SettingsFile : IDisposable
         if (failure == Failure.Unavailable)
         {
             // Keep what the player has, even if nothing new can be saved this run.
-            LoadReadOnly(path, into);
-            log.Write($"Settings file '{path}' cannot be written ({reason}); settings are kept in memory for this run.");
+            if (LoadReadOnly(path, into, out var readProblem))
+                log.Write($"Settings file '{path}' cannot be written ({reason}); its settings are used, and changes are kept in memory for this run.");
+            else
+                log.Write($"Settings file '{path}' cannot be read ({readProblem}); settings are kept in memory for this run.");
         }
         return file;
     }
@@ -100,6 +161,7 @@ internal sealed class SettingsFile : IDisposable
         _delete.Transaction = tx;
         _deleteAll.Transaction = tx;
         if (wipe) _deleteAll.ExecuteNonQuery();
+        if (WriteFault?.Invoke() is { } fault) throw fault;
         foreach (var key in dirty)
         {
             if (values.TryGetValue(key, out var entry))
@@ -131,10 +193,16 @@ internal sealed class SettingsFile : IDisposable
             }
         }
         tx.Commit();
+        // Every changed row may sit on its own page, plus the commit: an upper bound keeps checkpoints early.
+        _logBytesSinceCheckpoint += (1L + dirty.Count + (wipe ? 1 : 0)) * PageBytes;
     }
+
+    /// <summary>A fault to raise inside the next writes' transaction (tests stand in for a full disk with it).</summary>
+    internal Func<Exception?>? WriteFault { get; set; }
 
     public void Dispose()
     {
+        WaitForCheckpoint(TimeSpan.FromSeconds(2));
         _upsert.Dispose();
         _delete.Dispose();
         _deleteAll.Dispose();
@@ -158,9 +226,14 @@ internal sealed class SettingsFile : IDisposable
             connection.Open();
             stage = "check";
             var journal = Scalar(connection, "PRAGMA journal_mode=WAL");
-            if (string.Equals(journal as string, "wal", StringComparison.OrdinalIgnoreCase))
+            bool wal = string.Equals(journal as string, "wal", StringComparison.OrdinalIgnoreCase);
+            if (wal)
             {
                 Scalar(connection, "PRAGMA synchronous=NORMAL");
+                // Checkpoints run off the main thread (see CheckpointInBackground), never inside a frame's commit;
+                // a log that was large is cut back when it starts over.
+                Scalar(connection, "PRAGMA wal_autocheckpoint=0");
+                Scalar(connection, "PRAGMA journal_size_limit=" + (2 * CheckpointBytes).ToString(CultureInfo.InvariantCulture));
             }
             else
             {
@@ -180,7 +253,16 @@ internal sealed class SettingsFile : IDisposable
             stage = "schema";
             Scalar(connection, "CREATE TABLE IF NOT EXISTS settings (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID");
             Load(connection, into);
-            var file = new SettingsFile(connection, path);
+            stage = "probe";
+            if (WriteProbe(connection) is { } unwritable)
+            {
+                connection.Dispose();
+                into.Clear();
+                failure = Failure.Damaged;
+                reason = unwritable;
+                return null;
+            }
+            var file = new SettingsFile(connection, path, wal);
             failure = Failure.None;
             reason = "";
             return file;
@@ -202,6 +284,57 @@ internal sealed class SettingsFile : IDisposable
             return null;
         }
     }
+
+    /// <summary>
+    /// Writes, rewrites and deletes a probe row inside a transaction that is rolled back: a file whose "settings" is
+    /// a view, lacks its unique key or has triggers that stop or swallow writes opens fine but could never save.
+    /// Null when the table takes writes; else what is wrong. Errors of the disk itself are thrown to the caller.
+    /// </summary>
+    private static string? WriteProbe(SqliteConnection connection)
+    {
+        const string probeKey = "\u0001probe";
+        if (Scalar(connection, "SELECT type FROM sqlite_master WHERE name = 'settings'") is not "table") return "'settings' is not a table";
+        if (Scalar(connection, "SELECT count(*) FROM sqlite_master WHERE type = 'trigger' AND tbl_name = 'settings'") is not 0L)
+            return "the settings table has triggers";
+        using var tx = connection.BeginTransaction();
+        try
+        {
+            using var cmd = connection.CreateCommand();
+            cmd.Transaction = tx;
+            cmd.CommandText = "INSERT INTO settings(key, kind, value) VALUES ($key, 1, 1) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
+            cmd.Parameters.AddWithValue("$key", probeKey);
+            cmd.ExecuteNonQuery();
+            cmd.CommandText = "INSERT INTO settings(key, kind, value) VALUES ($key, 1, 2) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
+            cmd.ExecuteNonQuery();
+            cmd.CommandText = "SELECT count(*), max(value) FROM settings WHERE key = $key";
+            using (var reader = cmd.ExecuteReader())
+            {
+                if (!reader.Read() || reader.GetInt64(0) != 1 || reader.IsDBNull(1) || reader.GetInt64(1) != 2) return "a written row does not read back";
+            }
+            cmd.CommandText = "DELETE FROM settings WHERE key = $key";
+            cmd.ExecuteNonQuery();
+            cmd.CommandText = "SELECT count(*) FROM settings WHERE key = $key";
+            if (cmd.ExecuteScalar() is not 0L) return "a deleted row stays";
+            return null;
+        }
+        catch (SqliteException e) when (!IsDiskProblem(e))
+        {
+            return "the settings table does not take writes: " + e.Message;
+        }
+        finally
+        {
+            try
+            {
+                tx.Rollback();
+            }
+            catch (SqliteException)
+            {
+                // Already rolled back by the failure itself.
+            }
+        }
+    }
+
+    private static bool IsDiskProblem(SqliteException e) => Classify(e, "probe") == Failure.Unavailable;
 
     private static Failure Classify(SqliteException e, string stage)
     {
@@ -244,18 +377,67 @@ internal sealed class SettingsFile : IDisposable
         }
     }
 
-    private static void LoadReadOnly(string path, Dictionary<string, SettingsEntry> into)
+    /// <summary>Loads the rows of a file that cannot be written; false (with the reason) when it cannot be read either.</summary>
+    private static bool LoadReadOnly(string path, Dictionary<string, SettingsEntry> into, out string problem)
     {
-        if (!File.Exists(path)) return;
+        problem = "";
+        if (Directory.Exists(path))
+        {
+            problem = "it is a folder";
+            return false;
+        }
+        if (!File.Exists(path)) return true; // nothing stored yet: nothing to read
         try
         {
             using var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
             connection.Open();
             Load(connection, into);
+            return true;
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             into.Clear();
+            problem = e.Message;
+        }
+        try
+        {
+            // On read-only media a log-mode file cannot make its shared-memory index; read it as an unchanging file
+            // (the log is folded in at every clean close, so the file itself holds the settings).
+            using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+            {
+                DataSource = "file:" + Uri.EscapeDataString(path).Replace("%2F", "/", StringComparison.Ordinal) + "?immutable=1",
+                Mode = SqliteOpenMode.ReadOnly,
+                Pooling = false,
+            }.ToString());
+            connection.Open();
+            Load(connection, into);
+            problem = "";
+            return true;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            into.Clear();
+            return false;
+        }
+    }
+
+    /// <summary>True for a file too short to hold a database (0 or a few bytes): a torn create or a foreign file.</summary>
+    private static bool TooShort(string path, out string? reason)
+    {
+        reason = null;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists || info.Length >= MinimumFileLength) return false;
+            // A log beside it may still hold the database's first pages; let the open decide then.
+            var wal = new FileInfo(path + "-wal");
+            if (wal.Exists && wal.Length > 0) return false;
+            reason = $"the file is only {info.Length} bytes";
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 

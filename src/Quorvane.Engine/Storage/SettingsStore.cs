@@ -13,12 +13,17 @@ public sealed class SettingsStore : IDisposable
     /// <summary>Real-time seconds between background flushes of changed keys.</summary>
     public const float FlushInterval = 0.25f;
 
+    /// <summary>Longest wait between retries while flushes fail (a full disk): the interval doubles up to it.</summary>
+    public const float MaxRetryInterval = 8f;
+
     private readonly Dictionary<string, SettingsEntry> _values = new(StringComparer.Ordinal);
     private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
-    private readonly DiagnosticLog? _log;
+    private DiagnosticLog? _log;
     private SettingsFile? _file;
     private bool _wipe;
     private float _lastFlush;
+    private int _failedFlushes;
+    private readonly HashSet<string> _reportedFailures = new(StringComparer.Ordinal);
 
     private SettingsStore(DiagnosticLog? log) => _log = log;
 
@@ -35,6 +40,9 @@ public sealed class SettingsStore : IDisposable
         store._file = SettingsFile.Open(dataFolder, log, store._values);
         return store;
     }
+
+    /// <summary>A memory-only store reports its repairs to the runtime's log.</summary>
+    internal void UseLogIfNone(DiagnosticLog log) => _log ??= log;
 
     /// <summary>True while changes reach a file; false for a memory-only store.</summary>
     public bool IsPersistent => _file != null;
@@ -59,6 +67,38 @@ public sealed class SettingsStore : IDisposable
     /// <summary>The key's text, or <paramref name="defaultValue"/> when it is absent or holds another type.</summary>
     public string GetString(string key, string defaultValue = "") =>
         key != null && _values.TryGetValue(key, out var e) && e.Kind == SettingsKind.String ? e.Text! : defaultValue;
+
+    /// <summary>
+    /// The key's float read as a quantity kept to [<paramref name="min"/>, <paramref name="max"/>]: absent gives
+    /// <paramref name="defaultValue"/>; NaN or infinite gives <paramref name="defaultValue"/>; outside the range gives the
+    /// nearer bound. A repaired value is logged once per key and written back, so the file heals too.
+    /// </summary>
+    public float GetFloat(string key, float defaultValue, float min, float max)
+    {
+        if (key == null || !_values.TryGetValue(key, out var e) || e.Kind != SettingsKind.Float) return defaultValue;
+        float v = e.Float;
+        float safe = !float.IsFinite(v) ? defaultValue : v < min ? min : v > max ? max : v;
+        if (BitConverter.SingleToInt32Bits(safe) == BitConverter.SingleToInt32Bits(v)) return v;
+        Repaired(key, v.ToString(System.Globalization.CultureInfo.InvariantCulture), safe.ToString(System.Globalization.CultureInfo.InvariantCulture), min.ToString(System.Globalization.CultureInfo.InvariantCulture), max.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        SetFloat(key, safe);
+        return safe;
+    }
+
+    /// <summary>
+    /// The key's integer read as a quantity (a level, an index into a list) kept to [<paramref name="min"/>,
+    /// <paramref name="max"/>]: absent gives <paramref name="defaultValue"/>, outside the range the nearer bound. A
+    /// repaired value is logged once per key and written back.
+    /// </summary>
+    public int GetInt(string key, int defaultValue, int min, int max)
+    {
+        if (key == null || !_values.TryGetValue(key, out var e) || e.Kind != SettingsKind.Int) return defaultValue;
+        int v = e.Int;
+        int safe = Math.Clamp(v, min, Math.Max(min, max));
+        if (safe == v) return v;
+        Repaired(key, v.ToString(System.Globalization.CultureInfo.InvariantCulture), safe.ToString(System.Globalization.CultureInfo.InvariantCulture), min.ToString(System.Globalization.CultureInfo.InvariantCulture), max.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        SetInt(key, safe);
+        return safe;
+    }
 
     public void SetInt(string key, int value)
     {
@@ -108,7 +148,13 @@ public sealed class SettingsStore : IDisposable
     /// <summary>Writes pending changes now.</summary>
     public void Save() => Flush();
 
-    /// <summary>Writes pending changes now in one transaction (called at scene changes and at exit).</summary>
+    /// <summary>Number of flushes in a row that failed (0 while saving works).</summary>
+    public int FailedFlushes => _failedFlushes;
+
+    /// <summary>
+    /// Writes pending changes now in one transaction (called at scene changes and at exit). A failed write (a full
+    /// disk, an I/O error) keeps every change pending for the next flush; each kind of failure is logged once.
+    /// </summary>
     public void Flush()
     {
         if (!HasUnsavedChanges) return;
@@ -120,21 +166,56 @@ public sealed class SettingsStore : IDisposable
             }
             catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
             {
-                // The values stay in memory; retrying every tick would only repeat the failure.
-                _log?.Write($"Settings could not be saved to '{_file.Path}' ({e.Message}); settings are kept in memory for this run.");
-                _file.Dispose();
-                _file = null;
+                _failedFlushes++;
+                string kind = e is Microsoft.Data.Sqlite.SqliteException se ? "sqlite " + (se.SqliteErrorCode & 0xff).ToString(System.Globalization.CultureInfo.InvariantCulture) : e.GetType().Name;
+                if (_reportedFailures.Add(kind))
+                    _log?.Write($"Settings could not be saved to '{_file.Path}' ({e.Message}); the changes are kept and saving is tried again.");
+                return;
             }
+            if (_failedFlushes > 0)
+            {
+                _log?.Write($"Settings saved again after {_failedFlushes} failed attempts.");
+                _failedFlushes = 0;
+                _reportedFailures.Clear();
+            }
+            if (_file.TakeCheckpointError() is { } checkpointError) _log?.WriteOnce("settings:checkpoint", $"Settings log could not be checkpointed ({checkpointError}); it is tried again later.");
+            if (_file.LogIsLarge) _file.CheckpointInBackground();
         }
         _dirty.Clear();
         _wipe = false;
     }
 
-    /// <summary>End of every frame: flushes changed keys when <see cref="FlushInterval"/> has passed since the last flush.</summary>
+    /// <summary>At a scene change: writes pending changes and starts a checkpoint, so the database alone holds them.</summary>
+    internal void FlushAndCheckpoint()
+    {
+        Flush();
+        if (_failedFlushes == 0) _file?.CheckpointInBackground();
+    }
+
+    /// <summary>Checkpoints finished so far by this store's file.</summary>
+    internal int Checkpoints => _file?.Checkpoints ?? 0;
+
+    /// <summary>Waits for a running checkpoint (tests).</summary>
+    internal bool WaitForCheckpoint() => _file?.WaitForCheckpoint(TimeSpan.FromSeconds(10)) ?? true;
+
+    /// <summary>Test hook: a fault to raise inside the next writes' transaction.</summary>
+    internal Func<Exception?>? WriteFault
+    {
+        set
+        {
+            if (_file != null) _file.WriteFault = value;
+        }
+    }
+
+    /// <summary>
+    /// End of every frame: flushes changed keys when <see cref="FlushInterval"/> has passed since the last flush;
+    /// while flushes fail, the wait doubles after each failure up to <see cref="MaxRetryInterval"/>.
+    /// </summary>
     internal void Tick(float realTime)
     {
         if (realTime < _lastFlush) _lastFlush = realTime;
-        if (!HasUnsavedChanges || realTime - _lastFlush < FlushInterval) return;
+        float interval = _failedFlushes == 0 ? FlushInterval : MathF.Min(FlushInterval * (1 << Math.Min(_failedFlushes, 6)), MaxRetryInterval);
+        if (!HasUnsavedChanges || realTime - _lastFlush < interval) return;
         _lastFlush = realTime;
         Flush();
     }
@@ -146,6 +227,9 @@ public sealed class SettingsStore : IDisposable
         _file?.Dispose();
         _file = null;
     }
+
+    private void Repaired(string key, string stored, string used, string min, string max) =>
+        _log?.WriteOnce("settings:repaired:" + key, $"Stored setting '{key}' held {stored}, outside {min}..{max}; using {used} and saving it.");
 
     private bool CheckKey(string key)
     {

@@ -6,7 +6,7 @@ namespace Quorvane.Engine.UI;
 /// <summary>
 /// The interface's pointer and focus handling. Every frame, right after input is latched, it ray-casts each pointer
 /// (the mouse, or each touch) against the canvases and sends enter, exit, down, up, click and drag events to the
-/// elements' handlers; then the focused element reads the keyboard. One per runtime, made by the first canvas.
+/// elements' handlers; then the keyboard and gamepad navigate the open panel, and the focused element reads the keyboard. One per runtime, made by the first canvas.
 /// </summary>
 public sealed partial class EventSystem : IInputStage
 {
@@ -95,6 +95,7 @@ public sealed partial class EventSystem : IInputStage
         var input = _runtime.Input;
         if (input.TouchesFromMouse) ProcessMouse(input);
         else ProcessTouches(input);
+        Navigate(input);
 
         var selected = SelectedGameObject;
         if (selected != null) Send(selected, static (IUpdateSelectedHandler h) => h.OnUpdateSelected());
@@ -183,6 +184,7 @@ public sealed partial class EventSystem : IInputStage
 
         var selectable = FindHandler<ISelectHandler>(current);
         if (selectable != _selected) SetSelectedGameObject(selectable);
+        PointerFocus(current);
 
         var press = Execute<IPointerDownHandler>(current, data, static (h, d) => h.OnPointerDown(d));
         press ??= FindHandler<IPointerClickHandler>(current);

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Quorvane.Engine.Core;
 
 namespace Quorvane.Engine.UI;
@@ -6,9 +8,14 @@ namespace Quorvane.Engine.UI;
 /// <summary>A text drawn in the element's rectangle in the system sans-serif font.</summary>
 public sealed class Text : Graphic
 {
+    /// <summary>Longest text <see cref="SetContent"/> rewrites in place; longer ones allocate.</summary>
+    public const int MaxReusedLength = 160;
+
     [SceneValue] private string _content = "";
+    private int _revision;
+    private string?[]? _reused;
     private readonly List<TextLine> _lines = [];
-    private string? _layoutContent;
+    private int _layoutRevision = -1;
     private float _layoutWidth = float.NaN, _layoutSize, _layoutSpacing;
     private bool _layoutBold, _layoutWrap;
     private IFontMetrics? _layoutMetrics;
@@ -29,7 +36,37 @@ public sealed class Text : Graphic
     public string Content
     {
         get => _content;
-        set => _content = value ?? "";
+        set
+        {
+            value ??= "";
+            if (ReferenceEquals(_content, value)) return;
+            _content = value;
+            _revision++;
+        }
+    }
+
+    /// <summary>Counts changes of <see cref="Content"/>, including rewrites in place by <see cref="SetContent"/>.</summary>
+    public int Revision => _revision;
+
+    /// <summary>
+    /// Shows <paramref name="chars"/> without allocating once warm: this text keeps one string per length and
+    /// rewrites it in place, so a <see cref="Content"/> reference read earlier may change afterwards.
+    /// </summary>
+    public void SetContent(ReadOnlySpan<char> chars)
+    {
+        if (chars.SequenceEqual(_content)) return;
+        if (chars.Length == 0 || chars.Length > MaxReusedLength)
+        {
+            Content = chars.Length == 0 ? "" : new string(chars);
+            return;
+        }
+        _reused ??= new string?[MaxReusedLength + 1];
+        ref string? s = ref _reused[chars.Length];
+        s ??= new string('\0', chars.Length);
+        // The string is this text's own, never interned or handed out as a key, so writing it is safe.
+        chars.CopyTo(MemoryMarshal.CreateSpan(ref Unsafe.AsRef(in s.GetPinnableReference()), s.Length));
+        _content = s;
+        _revision++;
     }
 
     /// <summary>The metrics of the window's font, or an estimate headless.</summary>
@@ -42,12 +79,12 @@ public sealed class Text : Graphic
         {
             var metrics = Metrics;
             float width = Wrap ? RectTransform.Size.X : 0f;
-            if (!ReferenceEquals(_layoutContent, _content) || _layoutWidth != width || _layoutSize != FontSize
+            if (_layoutRevision != _revision || _layoutWidth != width || _layoutSize != FontSize
                 || _layoutBold != Bold || _layoutWrap != Wrap || _layoutSpacing != LineSpacing || !ReferenceEquals(_layoutMetrics, metrics))
             {
                 _lines.Clear();
                 TextLayout.BreakLines(_content, FontSize, Bold, width, metrics, _lines);
-                _layoutContent = _content;
+                _layoutRevision = _revision;
                 _layoutWidth = width;
                 _layoutSize = FontSize;
                 _layoutBold = Bold;

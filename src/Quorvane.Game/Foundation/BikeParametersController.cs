@@ -53,7 +53,8 @@ public sealed class BikeParametersController : Component
         var settings = Runtime.Settings;
         foreach (var p in Parameters)
         {
-            p.ParameterValue = settings.HasKey(p.ParameterKey) ? settings.GetFloat(p.ParameterKey, p.defaultValue) : p.defaultValue;
+            // A stored NaN, infinity or out-of-range number would break every bounce: the store repairs it to the range.
+            p.ParameterValue = settings.HasKey(p.ParameterKey) ? settings.GetFloat(p.ParameterKey, p.defaultValue, p.minValue, p.maxValue) : p.defaultValue;
         }
     }
 
@@ -91,8 +92,7 @@ public sealed class BikeParametersController : Component
             field.OnValueChanged.AddListener(t => OnTextChanged(p, row, t));
             field.OnEndEdit.AddListener(t => OnEndEdit(p, row, t));
             slider.OnValueChanged.AddListener(v => OnSliderChanged(p, row, v));
-            // Moving the slider may clamp an out-of-range stored value; the slider handler then stores it.
-            row.SetSliderValue(p.ParameterValue);
+                row.SetSliderValue(p.ParameterValue);
         }
     }
 
@@ -114,7 +114,11 @@ public sealed class BikeParametersController : Component
     {
         if (!TryParse(text, out float v))
         {
+            // Typing moved the slider along; both go back to the value in force.
             row.SetText(Format(p, p.ParameterValue));
+            textEdit = true;
+            row.SetSliderValue(p.ParameterValue);
+            textEdit = false;
             return;
         }
         v = Math.Clamp(v, p.minValue, p.maxValue);

@@ -125,7 +125,7 @@ public sealed partial class BMXMainController : Component
     protected override void OnStart()
     {
         // Ride start: face the heading the last spin ended on.
-        float lastRot = Runtime.Settings.GetFloat(_lastRotKey, 0f);
+        float lastRot = Runtime.Settings.GetFloat(_lastRotKey, 0f, 0f, 180f);
         if (mainBody != null) mainBody.Transform.SetLocalEulersY(lastRot);
         degree180 = lastRot != 0f;
         t_LastRotation = lastRot == 0f;

@@ -46,7 +46,7 @@ public sealed class CollisionHandler : Component
         if (PhysicsWorld.Raycast(Transform.Position, -Vector3.UnitY, out var hit, 5f, mask) && hit.Distance < sphereCastRadius)
         {
             Collided = true;
-            Runtime.Log.Write(Name);
+            Runtime.Log.Debug(Name);
         }
     }
 }

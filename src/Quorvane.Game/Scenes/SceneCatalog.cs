@@ -1,8 +1,10 @@
 using Quorvane.Engine;
 using Quorvane.Game.Scenes.Backyard;
 using Quorvane.Game.Scenes.Gym;
+using Quorvane.Game.Scenes.Loading;
 using Quorvane.Game.Scenes.Office;
 using Quorvane.Game.Scenes.Showroom;
+using Quorvane.Game.Scenes.Splash;
 
 namespace Quorvane.Game.Scenes;
 
@@ -12,9 +14,11 @@ public static class SceneCatalog
     public static void RegisterAll(Runtime runtime)
     {
         // One line per scene builder; the build index is the registration order.
+        runtime.Scenes.Register(SplashScene.Name, SplashScene.Build);
         runtime.Scenes.Register(GymScene.Name, GymScene.Build);
         runtime.Scenes.Register(OfficeScene.Name, OfficeScene.Build);
         runtime.Scenes.Register(BackyardScene.Name, BackyardScene.Build);
+        runtime.Scenes.Register(LoadingScene.Name, LoadingScene.Build);
         runtime.Scenes.Register(ShowroomScene.Name, ShowroomScene.Build);
     }
 }

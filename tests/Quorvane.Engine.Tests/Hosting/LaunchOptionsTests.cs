@@ -40,6 +40,13 @@ public sealed class LaunchOptionsTests
     [InlineData(new[] { "--smoke", "d", "--frames", "0" }, "outside")]
     [InlineData(new[] { "--bogus" }, "Unknown argument")]
     [InlineData(new[] { "--smoke", "d", "--bench" }, "exclude each other")]
+    [InlineData(new[] { "--width", "99999999999" }, "--width 99999999999 is too large")]
+    [InlineData(new[] { "--fps", "-99999999999" }, "--fps -99999999999 is too small")]
+    [InlineData(new[] { "--width", "12a" }, "not a whole number")]
+    [InlineData(new[] { "--height", "239" }, "outside 240..")]
+    [InlineData(new[] { "--shots", "d" }, "only applies with --script")]
+    [InlineData(new[] { "--scene" }, "--scene needs a value")]
+    [InlineData(new[] { "--fullscreen=yes" }, "takes no value")]
     public void Bad_arguments_give_a_message_and_keep_safe_defaults(string[] args, string message)
     {
         var o = LaunchOptions.Parse(args);
@@ -48,6 +55,29 @@ public sealed class LaunchOptionsTests
         Assert.Equal(LaunchOptions.DefaultSmokeFrames, o.SmokeFrames);
         Assert.Null(o.DataDir);
         Assert.False(o.Bench && o.SmokeDir != null);
+    }
+
+    [Fact]
+    public void The_equals_form_reads_like_the_space_form()
+    {
+        var spaced = LaunchOptions.Parse(["--data-dir", "/tmp/a b", "--width", "800", "--height", "240", "--script", "crash", "--shots", "out", "--frames", "3", "--smoke", "s"]);
+        var joined = LaunchOptions.Parse(["--data-dir=/tmp/a b", "--width=800", "--height=240", "--script=crash", "--shots=out", "--frames=3", "--smoke=s"]);
+        Assert.Empty(spaced.Problems);
+        Assert.Empty(joined.Problems);
+        foreach (var o in new[] { spaced, joined })
+        {
+            Assert.Equal(("/tmp/a b", 800, 240, "crash", "out", 3, "s"), (o.DataDir, o.Width, o.Height, o.Script, o.ShotsDir, o.SmokeFrames, o.SmokeDir));
+        }
+    }
+
+    [Theory]
+    [InlineData(new[] { "--smoke" }, "--smoke needs a folder")]
+    [InlineData(new[] { "--smoke", "" }, "--smoke needs a folder")]
+    [InlineData(new[] { "--script", "crash", "--shots=" }, "--shots needs a folder")]
+    public void A_missing_output_folder_stops_the_run(string[] args, string message)
+    {
+        var o = LaunchOptions.Parse(args);
+        Assert.Contains(o.Errors, e => e.StartsWith(message, StringComparison.Ordinal));
     }
 
     [Fact]

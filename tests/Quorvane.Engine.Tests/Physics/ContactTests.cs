@@ -155,6 +155,36 @@ public sealed class ContactTests
         Assert.NotNull(floor);
     }
 
+    [Fact]
+    public void A_crowded_floor_reports_every_pair_as_the_crowd_grows_and_thins()
+    {
+        using var f = new PhysicsFixture();
+        var floorLog = f.Floor(size: 40f).GameObject.AddComponent<ContactLog>();
+        var errors = new List<string>();
+        f.Runtime.Log.LineWritten += errors.Add;
+        // More touching pairs than the contact lists start with, arriving all in one step.
+        var logs = new List<ContactLog>();
+        var balls = new List<Rigidbody>();
+        for (int x = 0; x < 25; x++)
+        for (int z = 0; z < 5; z++)
+        {
+            var ball = f.Ball(new Vector3(-18f + x * 1.5f, 0.5f, -4f + z * 1.5f), name: "ball" + x + "_" + z);
+            balls.Add(ball);
+            logs.Add(ball.GameObject.AddComponent<ContactLog>());
+        }
+        f.Steps(10);
+        Assert.Empty(errors);
+        Assert.All(logs, l => Assert.Equal(["start:floor", "stay:floor"], l.Folded()));
+        Assert.Equal(125, floorLog.Calls.Count(c => c.StartsWith("start:", StringComparison.Ordinal)));
+
+        // Most leave at once: the shorter list must end them all and keep the rest.
+        for (int i = 0; i < 100; i++) balls[i].Velocity = new Vector3(0f, 30f, 0f);
+        f.Steps(5);
+        Assert.Empty(errors);
+        for (int i = 0; i < 125; i++)
+            Assert.Equal(i < 100 ? "end:floor" : "stay:floor", logs[i].Calls[^1]);
+    }
+
     private static float PhysicsApiRay(Vector3 origin) =>
         Quorvane.Engine.Physics.Physics.Raycast(origin, -Vector3.UnitY, out var hit, 5f, LayerMask.Everything) ? hit.Distance : -1f;
 }

@@ -145,13 +145,19 @@ public sealed class SettingsStoreTests
         using (var reader = folder.Open()) Assert.Equal(3, reader.GetInt("k"));
     }
 
-    public enum Damage { ZeroFilled, Truncated, Garbage, ForeignTable }
+    public enum Damage { ZeroFilled, Truncated, Garbage, ForeignTable, Empty, OneByte, NoUniqueKey, View, AbortingTrigger, SwallowingTrigger }
 
     [Theory]
     [InlineData(Damage.ZeroFilled)]
     [InlineData(Damage.Truncated)]
     [InlineData(Damage.Garbage)]
     [InlineData(Damage.ForeignTable)]
+    [InlineData(Damage.Empty)]
+    [InlineData(Damage.OneByte)]
+    [InlineData(Damage.NoUniqueKey)]
+    [InlineData(Damage.View)]
+    [InlineData(Damage.AbortingTrigger)]
+    [InlineData(Damage.SwallowingTrigger)]
     public void A_damaged_file_is_moved_aside_logged_once_and_the_game_starts_fresh(Damage damage)
     {
         using var folder = new StoreFolder();
@@ -172,14 +178,28 @@ public sealed class SettingsStoreTests
                 File.WriteAllText(folder.DbPath, string.Concat(Enumerable.Repeat("this is not a database\n", 500)));
                 break;
             case Damage.ForeignTable:
-                File.Delete(folder.DbPath);
-                using (var c = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + folder.DbPath + ";Pooling=False"))
-                {
-                    c.Open();
-                    using var cmd = c.CreateCommand();
-                    cmd.CommandText = "CREATE TABLE settings (name TEXT, other BLOB)";
-                    cmd.ExecuteNonQuery();
-                }
+                Rebuild(folder.DbPath, "CREATE TABLE settings (name TEXT, other BLOB)");
+                break;
+            case Damage.Empty:
+                File.WriteAllBytes(folder.DbPath, []);
+                break;
+            case Damage.OneByte:
+                File.WriteAllBytes(folder.DbPath, [0x53]);
+                break;
+            // Shapes that open and read but could never be written.
+            case Damage.NoUniqueKey:
+                Rebuild(folder.DbPath, "CREATE TABLE settings (key TEXT, kind INTEGER, value); INSERT INTO settings VALUES ('key1', 3, 'old')");
+                break;
+            case Damage.View:
+                Rebuild(folder.DbPath, "CREATE TABLE t (key TEXT, kind INTEGER, value); INSERT INTO t VALUES ('key1', 3, 'old'); CREATE VIEW settings AS SELECT * FROM t");
+                break;
+            case Damage.AbortingTrigger:
+                Rebuild(folder.DbPath, "CREATE TABLE settings (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID; " +
+                                       "CREATE TRIGGER no_writes BEFORE INSERT ON settings BEGIN SELECT RAISE(ABORT, 'read only'); END");
+                break;
+            case Damage.SwallowingTrigger:
+                Rebuild(folder.DbPath, "CREATE TABLE settings (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID; " +
+                                       "CREATE TRIGGER no_updates BEFORE UPDATE ON settings BEGIN SELECT RAISE(IGNORE); END");
                 break;
         }
 
@@ -203,10 +223,10 @@ public sealed class SettingsStoreTests
     public enum Unusable { FolderUnderAFile, StoreFileIsAFolder, ReadOnlyFolder }
 
     [Theory]
-    [InlineData(Unusable.FolderUnderAFile)]
-    [InlineData(Unusable.StoreFileIsAFolder)]
-    [InlineData(Unusable.ReadOnlyFolder)]
-    public void An_unusable_folder_keeps_values_in_memory_and_logs_once(Unusable how)
+    [InlineData(Unusable.FolderUnderAFile, "is unavailable")]
+    [InlineData(Unusable.StoreFileIsAFolder, "cannot be read")]
+    [InlineData(Unusable.ReadOnlyFolder, "cannot be written")]
+    public void An_unusable_folder_keeps_values_in_memory_and_logs_once(Unusable how, string said)
     {
         using var folder = new StoreFolder();
         string dataFolder = folder.Path;
@@ -238,6 +258,47 @@ public sealed class SettingsStoreTests
         Assert.Equal("kept", store.GetString("b"));
         var line = Assert.Single(folder.Lines);
         Assert.Contains("kept in memory", line);
+        Assert.Contains(said, line);
+    }
+
+    [Theory]
+    [InlineData(float.NaN, 2f)]
+    [InlineData(float.PositiveInfinity, 2f)]
+    [InlineData(float.NegativeInfinity, 2f)]
+    [InlineData(-5000f, 0f)]
+    [InlineData(11f, 10f)]
+    [InlineData(7.5f, 7.5f)]
+    public void A_stored_quantity_reads_within_its_range_and_a_repair_is_logged_once_and_saved(float stored, float expected)
+    {
+        using var folder = new StoreFolder();
+        using (var store = folder.Open())
+        {
+            store.SetFloat("volume", stored);
+            if (float.IsFinite(stored)) store.SetInt("index", (int)stored);
+        }
+        using (var store = folder.Open())
+        {
+            Assert.Equal(expected, store.GetFloat("volume", 2f, 0f, 10f));
+            Assert.Equal(expected, store.GetFloat("volume", 2f, 0f, 10f));
+            Assert.Equal(5f, store.GetFloat("absent", 5f, 0f, 10f));
+            Assert.Equal(float.IsFinite(stored) ? (int)expected : 3, store.GetInt("index", 3, 0, 10));
+            Assert.Equal(3, store.GetInt("volume", 3, 0, 10)); // another type reads as absent
+        }
+        Assert.Equal(expected == stored ? 0 : 1, folder.Lines.Count(l => l.StartsWith("Stored setting 'volume'", StringComparison.Ordinal)));
+        Assert.Equal(float.IsFinite(stored) && expected != stored ? 1 : 0, folder.Lines.Count(l => l.StartsWith("Stored setting 'index'", StringComparison.Ordinal)));
+        using var healed = folder.Open();
+        Assert.Equal(expected, healed.GetFloat("volume"));
+    }
+
+    private static void Rebuild(string path, string sql)
+    {
+        File.Delete(path);
+        foreach (var suffix in new[] { "-wal", "-shm" }) File.Delete(path + suffix);
+        using var c = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + path + ";Pooling=False");
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
     }
 
     private static bool CanCreateFileIn(string dir)

@@ -40,10 +40,31 @@ public sealed class StoreKillTests
         Assert.Empty(folder.DamagedCopies());
     }
 
-    private static Process StartProbe(string dataFolder)
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    public void A_terminate_or_interrupt_signal_ends_the_run_like_a_close_and_keeps_the_last_change(string signal)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var folder = new StoreFolder();
+        using var probe = StartProbe(folder.Path, "--play");
+        // Changes are left to the frames' quarter-second flush: only the close can save the very last one.
+        for (int i = 0; i < 40; i++) Assert.NotNull(probe.StandardOutput.ReadLine());
+        using (var kill = Process.Start("kill", ["-" + signal, probe.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
+        string? last = null;
+        for (string? line; (line = probe.StandardOutput.ReadLine()) != null;) last = line;
+        Assert.True(probe.WaitForExit(10_000));
+        Assert.Equal(0, probe.ExitCode);
+
+        using var store = folder.Open();
+        Assert.Equal(int.Parse(last!, System.Globalization.CultureInfo.InvariantCulture), store.GetInt("frame"));
+        Assert.EndsWith("Closing on SIG" + signal + ".", File.ReadAllLines(Path.Combine(folder.Path, "quorvane.log"))[^1]);
+    }
+
+    private static Process StartProbe(string dataFolder, string? mode = null)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Quorvane.StoreProbe.dll");
-        var info = new ProcessStartInfo(DotnetHost(), [dll, dataFolder])
+        var info = new ProcessStartInfo(DotnetHost(), mode == null ? [dll, dataFolder] : [dll, dataFolder, mode])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

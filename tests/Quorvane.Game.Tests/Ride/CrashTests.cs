@@ -43,6 +43,23 @@ public class CrashTests
         Assert.All(rider.GetComponentsInChildren<Rigidbody>(), b => Assert.False(b.IsKinematic));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_landing_angles_before_a_crash_are_a_debug_line(bool debug)
+    {
+        using var ride = new RideScenario();
+        ride.Runtime.Log.DebugEnabled = debug;
+        Assert.True(ride.RunToLanding());
+        ride.Host.RunUntil(() => ride.Ride.mainBody!.Velocity.Y < -1f);
+        ride.Ride.mainBody!.Transform.Rotation = Rotation.FromEuler(0f, 90f, 0f);
+        ride.Host.RunUntil(() => ride.Ride.Crashed, 200);
+
+        var lines = ride.LogLines.Where(l => l.StartsWith("Crash ", StringComparison.Ordinal) || l.StartsWith("Landing angles ", StringComparison.Ordinal))
+            .Select(l => l.StartsWith("Landing angles ", StringComparison.Ordinal) ? "Landing angles" : l);
+        Assert.Equal(debug ? ["Landing angles", "Crash 4"] : ["Crash 4"], lines);
+    }
+
     [Fact]
     public void A_second_crash_call_changes_nothing()
     {

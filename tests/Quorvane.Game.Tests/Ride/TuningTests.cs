@@ -1,6 +1,9 @@
 using Quorvane.Engine;
 using Quorvane.Engine.Core;
+using Quorvane.Engine.Input;
 using Quorvane.Game.Foundation;
+using Quorvane.Game.Ride;
+using Quorvane.Game.Scenes.Ride;
 
 namespace Quorvane.Game.Tests.Ride;
 
@@ -48,8 +51,8 @@ public class TuningTests
         var lines = new List<string>();
         runtime.Log.LineWritten += lines.Add;
         Assert.Equal(-9.81f, c.GetParameterValue("Gravity"));
-        // Stored values are used as they are, even outside the range.
-        Assert.Equal(42f, c.GetParameterValue("Power"));
+        // A stored value outside the range is kept to it.
+        Assert.Equal(10f, c.GetParameterValue("Power"));
         Assert.Equal(0f, c.GetParameterValue("gravity"));
         Assert.Equal(0f, c.GetParameterValue("gravity"));
         Assert.Single(lines, l => l.Contains("\"gravity\"", StringComparison.Ordinal));
@@ -75,6 +78,24 @@ public class TuningTests
         else Assert.False(runtime.Settings.HasKey("kP"));
     }
 
+    [Theory]
+    [InlineData("9000x")]
+    [InlineData("abc")]
+    public void Typing_then_ending_on_bad_text_puts_the_field_and_the_slider_back_to_the_value_in_force(string typed)
+    {
+        var (runtime, c) = Controller();
+        using var _ = runtime;
+        var p = c.Parameters[1];
+        var row = new FakeRow();
+        row.Moved = v => c.OnSliderChanged(p, row, v);
+        row.SetSliderValue(p.ParameterValue);
+        for (int n = 1; n <= typed.Length; n++) c.OnTextChanged(p, row, typed[..n]);
+        c.OnEndEdit(p, row, typed);
+        Assert.Equal(5f, p.ParameterValue);
+        Assert.Equal("5", row.Text);
+        Assert.Equal(5f, row.SliderValue);
+    }
+
     [Fact]
     public void Typing_moves_the_slider_without_storing_and_the_slider_stores_rounded_text()
     {
@@ -89,5 +110,45 @@ public class TuningTests
         row.SetSliderValue(8.125f);
         Assert.Equal(8.125f, runtime.Settings.GetFloat("kP"));
         Assert.Equal("8.12", row.Text);
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    [InlineData(-5000f)]
+    [InlineData(5e9f)]
+    public void A_broken_stored_value_of_every_tuning_key_is_repaired_and_the_ride_stays_finite(float stored)
+    {
+        var parameters = RideTuning.Parameters();
+        using var ride = new RideScenario(beforeLoad: r =>
+        {
+            foreach (var p in parameters) r.Settings.SetFloat(p.ParameterKey, stored);
+            // The ride's other stored quantities: the heading it starts on and the camera's orbit angle.
+            r.Settings.SetFloat(PrefsKeys.Compose(PrefsKeys.DefaultPrefix, PrefsKeys.LastRot), stored);
+            r.Settings.SetFloat(PrefsKeys.RotateCam, stored);
+        });
+        var tuning = BikeParametersController.Instance!;
+        foreach (var p in parameters)
+        {
+            float expected = float.IsFinite(stored) ? Math.Clamp(stored, p.minValue, p.maxValue) : p.defaultValue;
+            Assert.Equal(expected, tuning.GetParameterValue(p.ParameterName));
+            Assert.Equal(expected, ride.Runtime.Settings.GetFloat(p.ParameterKey)); // written back
+        }
+        // Logged once per key, not once per read.
+        Assert.Equal(parameters.Length, ride.LogLines.Count(l => l.StartsWith("Stored setting 'Tune", StringComparison.Ordinal)));
+
+        ride.Seconds(3f, input =>
+        {
+            input.PressKey(Key.UpArrow);
+            input.PressKey(Key.LeftArrow);
+        });
+        ride.Seconds(1f, input => input.PressKey(Key.Space));
+        var body = ride.Ride.mainBody!;
+        Assert.True(float.IsFinite(body.Transform.Position.Y) && float.IsFinite(body.Velocity.Y), $"position {body.Transform.Position}, velocity {body.Velocity}");
+        Assert.True(float.IsFinite(body.Transform.Rotation.W), $"rotation {body.Transform.Rotation}");
+        var camera = ride.Runtime.FindObjectOfType<CameraFollower>()!;
+        Assert.True(float.IsFinite(camera.Transform.Rotation.W) && float.IsFinite(camera.Transform.Position.X), $"camera {camera.Transform.Position}");
+        Assert.Equal(parameters.Length, ride.LogLines.Count(l => l.StartsWith("Stored setting 'Tune", StringComparison.Ordinal)));
     }
 }

@@ -1,5 +1,6 @@
 using Quorvane.Engine;
 using Quorvane.Game.Content;
+using Quorvane.Game.Scenes.Music;
 using Quorvane.Game.Scenes.Ride;
 
 namespace Quorvane.Game.Scenes.Gym;
@@ -22,6 +23,7 @@ public static class GymScene
         LevelKit.Sky(runtime, SkySets.Gym, FogScale);
         var room = GymLevel.Build(runtime, palette);
         var ride = RideAssembly.Build(runtime, palette);
+        BackgroundMusic.Build(runtime);
         LevelKit.CameraEffects(ride.Camera, BloomThreshold, BloomIntensity);
         LevelKit.Marker(runtime, room, null, null);
     }
