@@ -31,6 +31,7 @@ using var runtime = new Runtime(settings, log);
 SceneCatalog.RegisterAll(runtime);
 if (options.SkyHour != null || options.SkyWeather != null)
     runtime.SetService(new Quorvane.Engine.Sky.SkyStart { Hour = options.SkyHour, Weather = options.SkyWeather });
+Quorvane.Game.Online.OnlineServices.Install(runtime, dataDir);
 if (options.Scene != null && runtime.Scenes.Find(options.Scene) == null)
 {
     var names = runtime.Scenes.Definitions.Select(d => d.Name);

@@ -3,6 +3,7 @@ using Quorvane.Game.Scenes.Backyard;
 using Quorvane.Game.Scenes.Gym;
 using Quorvane.Game.Scenes.Loading;
 using Quorvane.Game.Scenes.Office;
+using Quorvane.Game.Scenes.Online;
 using Quorvane.Game.Scenes.Showroom;
 using Quorvane.Game.Scenes.Splash;
 
@@ -20,5 +21,6 @@ public static class SceneCatalog
         runtime.Scenes.Register(BackyardScene.Name, BackyardScene.Build);
         runtime.Scenes.Register(LoadingScene.Name, LoadingScene.Build);
         runtime.Scenes.Register(ShowroomScene.Name, ShowroomScene.Build);
+        runtime.Scenes.Register(LeaderboardScene.Name, LeaderboardScene.Build);
     }
 }
