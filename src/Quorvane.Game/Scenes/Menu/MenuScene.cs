@@ -95,6 +95,7 @@ public static class MenuScene
         menu.trampoline = parts.Trampoline;
         menu.GameMixer = AudioSystem.Of(runtime).Mixer;
         menu.ColorPickerCamera = parts.PickerCamera;
+        menu.SocialPageUrl = Game.Online.OnlineServices.For(runtime).Settings.SocialPage;
         parts.Interface = MenuInterface.Build(runtime, menu);
         return parts;
     }
