@@ -1,6 +1,6 @@
 using Quorvane.Engine.Core;
 using Quorvane.Engine.Input;
-using Quorvane.Game.Ride;
+using Quorvane.Game.Flow;
 
 namespace Quorvane.Game.Tricks;
 
@@ -9,12 +9,13 @@ public sealed class TrickPageKeys : Component
 {
     protected override void OnFrame()
     {
-        var pages = RideLinks.TrickPage;
-        if (pages == null) return;
-        int step = (Input.GetKeyDown(Key.PadRightShoulder) ? 1 : 0) - (Input.GetKeyDown(Key.PadLeftShoulder) ? 1 : 0);
-        if (step == 0) return;
-        int count = Math.Max(1, pages.TrickPageCount);
-        int next = ((pages.CurrentTricks + step) % count + count) % count;
-        pages.SwitchTricks(next, true);
+        var view = ViewController.Instance;
+        if (view == null) return;
+        if (Input.GetKeyDown(Key.PadRightShoulder)) view.SwitchTricks();
+        if (!Input.GetKeyDown(Key.PadLeftShoulder)) return;
+        var kind = Ride.BMXMainController.Instance?.m_BikeType ?? Ride.BMXMainController.BikeType.Bike;
+        var list = kind == Ride.BMXMainController.BikeType.Scooter ? view.tricksListScooter : view.tricksList;
+        int pages = TrickPages.Count(list.Length, view.ArrowText.Length);
+        view.SwitchTricks(view.CurrentTricks > 0 ? view.CurrentTricks - 1 : pages - 1, true);
     }
 }
