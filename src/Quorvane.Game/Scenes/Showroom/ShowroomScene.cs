@@ -4,6 +4,7 @@ using Quorvane.Engine.Core;
 using Quorvane.Engine.Rendering;
 using Quorvane.Engine.UI;
 using Quorvane.Engine.Mathematics;
+using Quorvane.Game.Scenes.Music;
 
 namespace Quorvane.Game.Scenes.Showroom;
 
@@ -49,6 +50,7 @@ public static class ShowroomScene
         BuildParticles(runtime);
         ShowroomTurntable.Build(runtime, TurntablePosition, m.Checker, m.Slate);
         ShowroomInterface.Build(runtime);
+        BackgroundMusic.Build(runtime);
     }
 
     /// <summary>The showroom's shared materials; a change to one shows on every object that uses it.</summary>
@@ -91,6 +93,7 @@ public static class ShowroomScene
         go.Transform.Position = CameraPosition;
         go.Transform.LookAt(CameraTarget, Vector3.UnitY);
         var cam = go.AddComponent<Camera>();
+        go.AddComponent<Flow.Quality.QualitySetCam>();
         cam.FieldOfView = CameraFieldOfView;
         cam.FarClip = 200f;
     }
