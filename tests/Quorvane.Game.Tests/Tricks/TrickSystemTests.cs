@@ -122,6 +122,7 @@ public class TrickSystemTests
     {
         using var ride = new RideScenario();
         ride.Input.SetAcceleration(new Vector3(tilt, -1f, 0f));
+        ride.Host.Step();
         ride.Runtime.Time.TimeScale = timeScale;
         ride.Host.Step();
         Assert.Equal(lean, System.FBLean);
