@@ -56,14 +56,14 @@ public sealed class BlendTree1D(string parameter) : Motion
 
     public IReadOnlyList<(float Threshold, Motion Motion)> Children => _children;
 
-    public override float Length => LongestChild();
-
-    // A loop rather than a query: the length is read every frame, and a query allocates its enumerator each time.
-    private float LongestChild()
+    public override float Length
     {
-        float longest = 0f;
-        for (int i = 0; i < _children.Count; i++) longest = MathF.Max(longest, _children[i].Motion.Length);
-        return longest;
+        get
+        {
+            float max = 0f;
+            for (int i = 0; i < _children.Count; i++) max = MathF.Max(max, _children[i].Motion.Length);
+            return max;
+        }
     }
 
     /// <summary>Adds a child at a threshold (kept sorted).</summary>
@@ -168,14 +168,14 @@ public sealed class BlendTree2D(string parameterX, string parameterY) : Motion
 
     public IReadOnlyList<(Vector2 Position, Motion Motion)> Children => _children;
 
-    public override float Length => LongestChild();
-
-    // A loop rather than a query: the length is read every frame, and a query allocates its enumerator each time.
-    private float LongestChild()
+    public override float Length
     {
-        float longest = 0f;
-        for (int i = 0; i < _children.Count; i++) longest = MathF.Max(longest, _children[i].Motion.Length);
-        return longest;
+        get
+        {
+            float max = 0f;
+            for (int i = 0; i < _children.Count; i++) max = MathF.Max(max, _children[i].Motion.Length);
+            return max;
+        }
     }
 
     public BlendTree2D Add(float x, float y, Motion motion)
