@@ -112,10 +112,13 @@ internal sealed class WindowHost : IDisposable
         }
     }
 
+    private bool _polling = true;
+
     /// <summary>One frame: read the devices, run the runtime (which draws), show it, then sound.</summary>
     public void Step(float dt, bool poll = true)
     {
         UpdateScreen();
+        _polling = poll;
         if (poll) _input.Poll(_runtime.Input, dt, Raylib.GetScreenHeight());
         Raylib.BeginDrawing();
         try
@@ -144,7 +147,8 @@ internal sealed class WindowHost : IDisposable
     /// </summary>
     private void SampleInput()
     {
-        if (_focus.IsPaused) return;
+        // Scripted frames (smoke, scripts, bench) bring their own input: the devices must not overwrite it.
+        if (_focus.IsPaused || !_polling) return;
         Raylib.PollInputEvents();
         _input.Poll(_runtime.Input, 0f, Raylib.GetScreenHeight());
     }
