@@ -35,7 +35,9 @@ public sealed class LeaderboardItem : Component
     public void GetFlag(string CountryCode) =>
         StartRoutine(GeoCountry.GetFlag(CountryCode, texture =>
         {
-            if (IsAlive && Flag != null) Flag.Sprite = Sprite.FromTexture(texture);
+            if (!IsAlive || Flag == null) return;
+            Flag.Sprite = Sprite.FromTexture(texture);
+            Flag.Color = Engine.Rendering.Color.White;
         }));
 
     /// <summary>The row player's profile page: the https prefix and the account name encoded as one path segment.</summary>
