@@ -1,4 +1,5 @@
 using Quorvane.Engine.Core;
+using Quorvane.Engine.Device;
 using Quorvane.Engine.UI;
 
 namespace Quorvane.Game.Online;
@@ -47,7 +48,7 @@ public sealed class LeaderboardItem : Component
     public void OpenInstagram()
     {
         if (inst.Length == 0) return;
-        var address = ProfileAddress(OnlineServices.For(Runtime).Settings.ProfilePrefix, inst);
-        Runtime.Log.Write("Profile page: " + address);
+        // Only an https page opens; the device service refuses and logs anything else.
+        DeviceInfo.For(Runtime).OpenUrl(ProfileAddress(OnlineServices.For(Runtime).Settings.ProfilePrefix, inst));
     }
 }

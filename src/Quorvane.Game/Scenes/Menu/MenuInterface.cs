@@ -75,6 +75,10 @@ public static class MenuInterface
             () => menu.CurrentPanel((int)Panels.Level), IconKind.Play, primary: true);
         y -= ButtonHeight + 16f + 22f;
         // One line per panel whose content exists: the choosers, editors, tiers and leaderboard add theirs here.
+        var board = Online.LeaderboardPanel.Build(runtime);
+        menu.LeaderboardPanel = board.LeaderboardPanel;
+        Button("LeaderboardButton", column, "LEADERBOARD", TopLeft, new Vector2(ButtonWidth, ButtonHeight), new Vector2(inner, y), board.OnOpenLeaderboard, IconKind.ArrowUp);
+        y -= ButtonHeight + 18f;
         parts.Settings = Button("SettingsButton", column, "SETTINGS", TopLeft, new Vector2(ButtonWidth, ButtonHeight), new Vector2(inner, y),
             () => menu.SettingActive(true), IconKind.Settings);
         y -= ButtonHeight + 18f;

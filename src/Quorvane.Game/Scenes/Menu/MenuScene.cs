@@ -96,6 +96,8 @@ public static class MenuScene
         menu.GameMixer = AudioSystem.Of(runtime).Mixer;
         menu.ColorPickerCamera = parts.PickerCamera;
         parts.Interface = MenuInterface.Build(runtime, menu);
+        new GameObject("Push", runtime).AddComponent<Quorvane.Game.Online.PushInit>();
+        Online.PushToastBuilder.Build(runtime);
         return parts;
     }
 

@@ -81,6 +81,8 @@ public static class LeaderboardPanel
         var close = InterfaceBuilder.CreateButton("Close", card, "", new Vector2(80f, 80f), icon: IconKind.Close);
         close.GetComponent<RectTransform>()!.Set(new(1f, 1f), new(1f, 1f), new(1f, 1f), new(80f, 80f), new(-Margin + 8f, -Margin));
         close.OnClick.AddListener(() => panel.SetActive(false));
+        var nav = panel.AddComponent<NavigationPanel>();
+        nav.BackButton = close;
     }
 
     private static Text PositionBadge(Image card, string caption, float x)
@@ -247,6 +249,8 @@ public static class LeaderboardPanel
         var close = InterfaceBuilder.CreateButton("Close", card, "", new Vector2(80f, 80f), icon: IconKind.Close);
         close.GetComponent<RectTransform>()!.Set(new(1f, 1f), new(1f, 1f), new(1f, 1f), new(80f, 80f), new(-Margin + 8f, -Margin));
         close.OnClick.AddListener(() => editor.GameObject.SetActive(false));
+        var nav = editor.GameObject.AddComponent<NavigationPanel>();
+        nav.BackButton = close;
 
         float width = EditorWidth - 2 * Margin;
         Label(card, "NAME ON THE BOARD (3 TO 17, A LETTER FIRST)", -Margin - 104f, width);
@@ -265,6 +269,7 @@ public static class LeaderboardPanel
         foreach (var t in apply.GameObject.GetComponentsInChildren<Text>()) t.Color = InterfacePalette.BaseOpaque;
         foreach (var i in apply.GameObject.Transform.Find("Icon")!.GameObject.GetComponentsInChildren<Image>()) i.Color = InterfacePalette.BaseOpaque;
         c.ApplyNickanmeButton = apply;
+        nav.FirstSelected = c.NicknameInputField;
         editor.GameObject.SetActive(false);
         c.EditNicknamePanel = editor.GameObject;
     }
