@@ -27,6 +27,9 @@ public static class RideLinks
     /// <summary>The in-game screen.</summary>
     public static IRideScreen? Screen;
 
+    /// <summary>The trick page (tier) the joystick and the trick keys play from; page 0 until the in-game view registers.</summary>
+    public static ITrickPage? TrickPage;
+
     /// <summary>The trick joystick's opposite-spin toggle; survives scene reloads within one run.</summary>
     public static bool oppositeSpin;
 }
@@ -42,6 +45,18 @@ public interface IRideTutorial
 
     /// <summary>Raises the tutorial event of this name; false when the tutorial has no such event.</summary>
     bool Raise(string eventName, int argument);
+}
+
+/// <summary>The trick page the in-game view shows: trick numbers are the sector plus the arrows times this page.</summary>
+public interface ITrickPage
+{
+    int CurrentTricks { get; }
+
+    /// <summary>How many pages hold tricks for the ride's vehicle kind.</summary>
+    int TrickPageCount { get; }
+
+    /// <summary>Selects a page; <paramref name="forced"/> also leaves a locked page.</summary>
+    void SwitchTricks(int index, bool forced);
 }
 
 /// <summary>The in-game screen as the ride and its camera see it.</summary>

@@ -252,7 +252,7 @@ public sealed class TrickJoystik : Component, IDragTarget
         int s = 360 / n;
         int h = s / 2;
         float a = Angle(m_value);
-        int page = Flow.ViewController.Instance?.CurrentTricks ?? 0;
+        int page = RideLinks.TrickPage?.CurrentTricks ?? 0;
         if (a > 360 - h || a < h) return n * page;
         for (int i = 1; i < n; i++)
         {

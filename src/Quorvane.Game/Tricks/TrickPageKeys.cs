@@ -1,21 +1,19 @@
 using Quorvane.Engine.Core;
 using Quorvane.Engine.Input;
-using Quorvane.Game.Flow;
+using Quorvane.Game.Ride;
 
 namespace Quorvane.Game.Tricks;
 
-/// <summary>The gamepad's shoulder buttons step through the trick pages: right to the next, left to the one before.</summary>
+/// <summary>The gamepad's shoulder buttons step through the trick pages that hold tricks: right to the next, left to the one before.</summary>
 public sealed class TrickPageKeys : Component
 {
     protected override void OnFrame()
     {
-        var view = ViewController.Instance;
-        if (view == null) return;
-        if (Input.GetKeyDown(Key.PadRightShoulder)) view.SwitchTricks();
-        if (!Input.GetKeyDown(Key.PadLeftShoulder)) return;
-        var kind = Ride.BMXMainController.Instance?.m_BikeType ?? Ride.BMXMainController.BikeType.Bike;
-        var list = kind == Ride.BMXMainController.BikeType.Scooter ? view.tricksListScooter : view.tricksList;
-        int pages = TrickPages.Count(list.Length, view.ArrowText.Length);
-        view.SwitchTricks(view.CurrentTricks > 0 ? view.CurrentTricks - 1 : pages - 1, true);
+        var pages = RideLinks.TrickPage;
+        if (pages == null) return;
+        int step = (Input.GetKeyDown(Key.PadRightShoulder) ? 1 : 0) - (Input.GetKeyDown(Key.PadLeftShoulder) ? 1 : 0);
+        if (step == 0) return;
+        int count = Math.Max(1, pages.TrickPageCount);
+        pages.SwitchTricks(((pages.CurrentTricks + step) % count + count) % count, true);
     }
 }

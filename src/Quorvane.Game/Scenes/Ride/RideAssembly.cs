@@ -66,6 +66,7 @@ public static class RideAssembly
         parts.Tricks = TrickJoystickBuilder.Build(runtime);
         // The view names the joystick's arrows from the clip lists, in trick-number order.
         parts.Screen.View.ArrowText = parts.Tricks.ArrowText;
+        parts.Screen.View.arrowCount = TrickJoystickBuilder.Arrows;
         parts.Screen.View.tricksList = TrickLibrary.Shared.Bike.ConvertAll(c => c.Name).ToArray();
         parts.Screen.View.tricksListScooter = TrickLibrary.Shared.Scooter.ConvertAll(c => c.Name).ToArray();
         var keys = new GameObject("RideKeys", runtime).AddComponent<RideKeys>();
