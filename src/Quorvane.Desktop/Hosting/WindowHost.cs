@@ -1,10 +1,12 @@
 using Quorvane.Desktop.Audio;
 using Quorvane.Desktop.Capture;
+using Quorvane.Desktop.Device;
 using Quorvane.Desktop.Input;
 using Quorvane.Desktop.Interface;
 using Quorvane.Desktop.Rendering;
 using Quorvane.Engine;
 using Quorvane.Engine.Capture;
+using Quorvane.Engine.Device;
 using Quorvane.Engine.Hosting;
 using Raylib_cs;
 
@@ -56,6 +58,8 @@ internal sealed class WindowHost : IDisposable
             Audio = DesktopAudio.Open(runtime);
             Interface = new InterfaceRenderer();
             Renderer.DrawInterface = DrawInterface;
+            Device = new DesktopDevice();
+            DeviceInfo.Use(runtime, Device);
         }
         catch
         {
@@ -75,6 +79,7 @@ internal sealed class WindowHost : IDisposable
     public DesktopScreenCapture Capture { get; }
     public DesktopAudio Audio { get; }
     public InterfaceRenderer Interface { get; }
+    public DesktopDevice Device { get; } = null!;
 
     /// <summary>Asked every frame: true ends <see cref="Run"/> as a window close would.</summary>
     public Func<bool>? CloseRequested { get; init; }
@@ -94,7 +99,7 @@ internal sealed class WindowHost : IDisposable
     {
         int limit = _options.FrameLimit > 0 ? _options.FrameLimit : Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
         Raylib.SetTargetFPS(limit);
-        while (!Raylib.WindowShouldClose() && CloseRequested?.Invoke() != true)
+        while (!Raylib.WindowShouldClose() && CloseRequested?.Invoke() != true && !Device.QuitRequested)
         {
             float dt = Raylib.GetFrameTime();
             if (dt <= 0f || float.IsNaN(dt)) dt = 1f / 60f;
@@ -116,6 +121,8 @@ internal sealed class WindowHost : IDisposable
     public void Step(float dt, bool poll = true)
     {
         UpdateScreen();
+        // The menu's sensitivity setting scales the emulated tilt.
+        _input.Tilt.Sensitivity = _runtime.Settings.GetFloat(Game.Foundation.PrefsKeys.FixedSensitivity, 1f);
         if (poll) _input.Poll(_runtime.Input, dt, Raylib.GetScreenHeight());
         Raylib.BeginDrawing();
         try

@@ -2,6 +2,7 @@ using Quorvane.Engine;
 using Quorvane.Game.Scenes.Backyard;
 using Quorvane.Game.Scenes.Gym;
 using Quorvane.Game.Scenes.Loading;
+using Quorvane.Game.Scenes.Menu;
 using Quorvane.Game.Scenes.Office;
 using Quorvane.Game.Scenes.Online;
 using Quorvane.Game.Scenes.Showroom;
@@ -20,6 +21,7 @@ public static class SceneCatalog
         runtime.Scenes.Register(OfficeScene.Name, OfficeScene.Build);
         runtime.Scenes.Register(BackyardScene.Name, BackyardScene.Build);
         runtime.Scenes.Register(LoadingScene.Name, LoadingScene.Build);
+        runtime.Scenes.Register(MenuScene.Name, MenuScene.Build);
         runtime.Scenes.Register(ShowroomScene.Name, ShowroomScene.Build);
         runtime.Scenes.Register(LeaderboardScene.Name, LeaderboardScene.Build);
     }

@@ -56,9 +56,16 @@ public class LoaderTests
     [InlineData(null, false, "1Gym")]
     public void A_target_that_names_no_scene_says_so_and_falls_back_to_the_menu_or_the_gym(string? target, bool withMenu, string landed)
     {
-        using var runtime = new Runtime();
+        var runtime = new Runtime();
         SceneCatalog.RegisterAll(runtime);
-        if (withMenu && runtime.Scenes.Find(Loader.DefoultLoadedLevel) == null) runtime.Scenes.Register(Loader.DefoultLoadedLevel, static _ => { });
+        if (!withMenu)
+        {
+            // A build without the menu: only the loading scene and the gym.
+            runtime.Dispose();
+            runtime = new Runtime();
+            runtime.Scenes.Register(Loader.LoadingScene, Game.Scenes.Loading.LoadingScene.Build);
+            runtime.Scenes.Register(Loader.GymScene, Game.Scenes.Gym.GymScene.Build);
+        }
         var host = new HeadlessHost(runtime, 1f / 60f);
         Loader.loadedLevel = target;
         runtime.Scenes.LoadScene(Loader.LoadingScene);
@@ -73,5 +80,6 @@ public class LoaderTests
         }
         Assert.True(host.RunUntil(() => runtime.Scenes.ActiveSceneName == landed, 400));
         Loader.loadedLevel = null;
+        runtime.Dispose();
     }
 }

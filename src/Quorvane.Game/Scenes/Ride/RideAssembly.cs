@@ -94,6 +94,7 @@ public static class RideAssembly
         cam.Transform.LocalPosition = new Vector3(0f, 0.75f, -5.2f);
         cam.Transform.LookAt(rig.Transform.Position + new Vector3(0f, 0.35f, 0f));
         var camera = cam.AddComponent<Camera>();
+        cam.AddComponent<Flow.Quality.QualitySetCam>();
         camera.FieldOfView = 60f;
         camera.FarClip = 120f;
         follower.landingHeight = TrampolineBuilder.LandingHeight + VehicleRigs.RideHeight;

@@ -31,6 +31,8 @@ public static class SplashScene
         var splash = new GameObject("SplashEffect", runtime).AddComponent<SplashEffect>();
         splash.m_Alpha = group;
         splash.Duration = Duration;
+        // A first launch chooses its quality level here, before the menu draws anything.
+        splash.GameObject.AddComponent<Flow.Quality.SetAutomaticallyQualityLevel>();
     }
 
     /// <summary>Twelve bars in a ring, fading round it; stepping the ring makes it read as a busy spinner.</summary>
