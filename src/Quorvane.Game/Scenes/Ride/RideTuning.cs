@@ -77,4 +77,12 @@ public static class RideTuning
 
     /// <summary>Camera follow factor per physics step: trails a level-3 landing by about a metre, smooth through the bounce.</summary>
     public const float CameraSmooth = 0.2f;
+
+    /// <summary>
+    /// The rig follows 55 % of the climb and the camera backs off a metre per metre past the first 1.5: a 60° view
+    /// at 5.2 m spans about ±3 m, and the top of a level-3 jump is some 5 m above the mat, so without this the mat
+    /// leaves a 16:9 frame for most of the jump; with it the rider and the mat stay inside together.
+    /// </summary>
+    public const float CameraVerticalFollow = 0.55f;
+    public const float CameraPullBack = 1f;
 }

@@ -90,6 +90,7 @@ public static class ShowroomScene
         go.Transform.Position = CameraPosition;
         go.Transform.LookAt(CameraTarget, Vector3.UnitY);
         var cam = go.AddComponent<Camera>();
+        go.AddComponent<Flow.Quality.QualitySetCam>();
         cam.FieldOfView = CameraFieldOfView;
         cam.FarClip = 200f;
     }
