@@ -25,7 +25,8 @@ public sealed class WebRequestsTests : IDisposable
         log.LineWritten += line => { lock (_log) _log.Add(line); };
         _runtime = new Runtime(log: log);
         _host = new HeadlessHost(_runtime);
-        _web = WebRequests.Install(_runtime, TimeSpan.FromSeconds(1));
+        // Three seconds: a busy machine must not time out the 400 ms reply, and a stalled one still ends well inside RunUntil's five.
+        _web = WebRequests.Install(_runtime, TimeSpan.FromSeconds(3));
         _probe = new GameObject("Probe", _runtime).AddComponent<Probe>();
     }
 

@@ -38,7 +38,7 @@ public static class MusicLibrary
     {
         if (Interlocked.Exchange(ref _started, 1) == 1) return;
         // A few workers take the slots in order; one core is always left to the game.
-        int workers = Math.Clamp(Environment.ProcessorCount - 1, 1, 3);
+        int workers = Math.Clamp(System.Environment.ProcessorCount - 1, 1, 3);
         for (int i = 0; i < workers; i++)
         {
             new Thread(RenderQueued) { IsBackground = true, Name = "Music synthesis " + i, Priority = ThreadPriority.BelowNormal }.Start();
