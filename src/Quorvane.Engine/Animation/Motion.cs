@@ -56,7 +56,15 @@ public sealed class BlendTree1D(string parameter) : Motion
 
     public IReadOnlyList<(float Threshold, Motion Motion)> Children => _children;
 
-    public override float Length => _children.Count == 0 ? 0f : _children.Max(c => c.Motion.Length);
+    public override float Length
+    {
+        get
+        {
+            float max = 0f;
+            for (int i = 0; i < _children.Count; i++) max = MathF.Max(max, _children[i].Motion.Length);
+            return max;
+        }
+    }
 
     /// <summary>Adds a child at a threshold (kept sorted).</summary>
     public BlendTree1D Add(float threshold, Motion motion)
@@ -160,7 +168,15 @@ public sealed class BlendTree2D(string parameterX, string parameterY) : Motion
 
     public IReadOnlyList<(Vector2 Position, Motion Motion)> Children => _children;
 
-    public override float Length => _children.Count == 0 ? 0f : _children.Max(c => c.Motion.Length);
+    public override float Length
+    {
+        get
+        {
+            float max = 0f;
+            for (int i = 0; i < _children.Count; i++) max = MathF.Max(max, _children[i].Motion.Length);
+            return max;
+        }
+    }
 
     public BlendTree2D Add(float x, float y, Motion motion)
     {

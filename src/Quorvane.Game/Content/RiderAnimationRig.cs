@@ -75,15 +75,23 @@ public static class RiderAnimationRig
         ik.target = target;
         ik.intensityCoef = LimbBlend;
 
-        // Aiming points a bone's +z at the target with +y toward the hint (upper) or along the bend axis (lower);
-        // the offsets take that frame back to the bone's own, in which the next joint lies along some other axis.
-        var toLower = lower.Position - upper.Position;
-        var toHint = hint.Position - upper.Position;
-        var bendAxis = Vector3.Cross(toHint, toLower);
-        ik.uppperArm_OffsetRotation = Rotation.ToEuler(Quaternion.Inverse(Rotation.LookRotation(toLower, toHint)));
-        ik.forearm_OffsetRotation = Rotation.ToEuler(Quaternion.Inverse(Rotation.LookRotation(end.Position - lower.Position, bendAxis)));
+        (ik.uppperArm_OffsetRotation, ik.forearm_OffsetRotation) = AimOffsets(upper.Position, lower.Position, end.Position, hint.Position);
         ik.hand_OffsetRotation = Vector3.Zero;
         return ik;
+    }
+
+    /// <summary>
+    /// The solver's offset rotations for a limb whose bones keep unrotated frames: aiming points a bone's +z at the
+    /// target with +y toward the hint (upper) or along the bend axis (lower); the offsets take that frame back to the
+    /// bone's own, in which the next joint lies along some other direction. Positions at rest, in the bones' frame.
+    /// </summary>
+    public static (Vector3 Upper, Vector3 Lower) AimOffsets(Vector3 upper, Vector3 lower, Vector3 end, Vector3 hint)
+    {
+        var toLower = lower - upper;
+        var toHint = hint - upper;
+        var bendAxis = Vector3.Cross(toHint, toLower);
+        return (Rotation.ToEuler(Quaternion.Inverse(Rotation.LookRotation(toLower, toHint))),
+            Rotation.ToEuler(Quaternion.Inverse(Rotation.LookRotation(end - lower, bendAxis))));
     }
 
     private static Transform Node(Runtime runtime, string name, Transform parent, Vector3 worldPosition)

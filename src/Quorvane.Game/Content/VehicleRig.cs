@@ -42,9 +42,27 @@ public static partial class VehicleRigs
     /// <summary>Mass of the main body; the bounce forces are worked out for it.</summary>
     public const float BodyMass = 10f;
 
+    // Set while a rig is built for show: no body, controller, sound or detectors, and the preview's trick animation.
+    [ThreadStatic] private static bool _forShow;
+
+    /// <summary>Builds a rig for looking at (the showroom's turntable): the vehicle and the animated rider, nothing that rides.</summary>
+    public static VehicleRig BuildForShow(Runtime runtime, Palette p, Func<Runtime, Palette, VehicleRig> build)
+    {
+        _forShow = true;
+        try
+        {
+            return build(runtime, p);
+        }
+        finally
+        {
+            _forShow = false;
+        }
+    }
+
     private static VehicleRig Begin(Runtime runtime, string name, BMXMainController.BikeType kind)
     {
         var rig = new VehicleRig { Root = new GameObject(name, runtime) };
+        if (_forShow) return rig;
         rig.Root.Layer = RideLayers.Vehicle;
         rig.Body = rig.Root.AddComponent<Rigidbody>();
         rig.Body.Mass = BodyMass;
@@ -59,6 +77,7 @@ public static partial class VehicleRigs
     /// <summary>Wheel contact detectors (sphere colliders at the axles) and the rider's crash detectors.</summary>
     private static void Detectors(Runtime runtime, VehicleRig rig, Vector3 rearAxle, Vector3 frontAxle, float wheelRadius)
     {
+        if (_forShow) return;
         var t = rig.Root.Transform;
         var rear = Detector(runtime, "RearWheelContact", t, rearAxle, wheelRadius);
         var front = Detector(runtime, "FrontWheelContact", t, frontAxle, wheelRadius);
@@ -88,12 +107,22 @@ public static partial class VehicleRigs
     {
         RiderRig.Build(runtime, rig.Root.Transform, p, handL, handR, footL, footR, out var bones);
         rig.Rider = bones;
+        var library = TrickLibrary.Shared;
+        rig.Animation = RiderAnimationRig.Add(runtime, bones, RiderController(library), rig.Handlebar, footTargets);
+        if (_forShow)
+        {
+            var preview = rig.Root.AddComponent<AnimationSystemBikeMenu>();
+            preview.tricksAnimations = TricksAnimations.List(rig.Root.Name == "Scooter" ? library.Scooter : library.Bike);
+            preview.IKHandR = rig.Animation.HandR;
+            preview.IKHandL = rig.Animation.HandL;
+            preview.IKFootR = rig.Animation.FootR;
+            preview.IKFootL = rig.Animation.FootL;
+            return;
+        }
         rig.RagdollSpheres = RiderRagdoll.Add(bones);
         rig.Controller.HeadBone = bones.Head;
         rig.Controller.hips = bones.Hips.GameObject;
 
-        var library = TrickLibrary.Shared;
-        rig.Animation = RiderAnimationRig.Add(runtime, bones, RiderController(library), rig.Handlebar, footTargets);
         var tricks = rig.Root.AddComponent<BMXAnimationSystem>();
         tricks.tricksAnimations = TricksAnimations.List(library.Bike);
         tricks.tricksAnimationsScooter = TricksAnimations.List(library.Scooter);

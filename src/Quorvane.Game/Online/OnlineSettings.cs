@@ -28,6 +28,9 @@ public sealed class OnlineSettings
     /// <summary>The social profile pages' prefix, an https address ending in "/"; the encoded account name follows.</summary>
     [JsonPropertyName("profile_prefix")] public string ProfilePrefix { get; set; } = "https://www.instagram.com/";
 
+    /// <summary>The game's own profile page on its social network, opened by the menu; an https address.</summary>
+    [JsonPropertyName("social_page")] public string SocialPage { get; set; } = "https://www.instagram.com/quorvane.game/";
+
     /// <summary>The push service's application identifier (36 characters).</summary>
     [JsonPropertyName("push_app_id")] public string PushAppId { get; set; } = "5b1f3c2a-8d4e-4f6a-9c7b-2e1d0a3f4b5c";
 

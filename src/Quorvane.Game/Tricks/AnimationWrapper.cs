@@ -25,7 +25,10 @@ public sealed class AnimationWrapper : Component
 
     public Bone[] m_Bone = [];
 
-    protected override void OnAfterAnimation()
+    protected override void OnAfterAnimation() => CopyBones();
+
+    /// <summary>Copies every bone once.</summary>
+    public void CopyBones()
     {
         for (int i = 0; i < m_Bone.Length; i++)
         {

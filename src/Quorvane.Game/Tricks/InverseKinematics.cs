@@ -35,7 +35,10 @@ public sealed class InverseKinematics : Component, ILimbSolver
     private static readonly Color Blue = new(0.2f, 0.45f, 1f);
     private static readonly Color Red = new(1f, 0.25f, 0.25f);
 
-    protected override void OnAfterAnimation()
+    protected override void OnAfterAnimation() => Step();
+
+    /// <summary>One frame of the solver: follow the switch, then solve on the rider's chain or blend from the work chain.</summary>
+    public void Step()
     {
         intensity = Angles.Lerp(intensity, Active ? 1f : 0f, intensityCoef);
         if (intensity >= 0.95f)

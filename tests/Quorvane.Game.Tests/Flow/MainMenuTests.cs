@@ -262,10 +262,11 @@ public sealed class MainMenuTests
         Assert.Equal("Rider42", f.Menu.NickNameText!.Content);
         Assert.Equal("@rider.42", f.Menu.InstNicknameText!.Content);
 
+        f.Menu.SocialPageUrl = new Game.Online.OnlineSettings().SocialPage;
         f.Menu.OpenInstagram();
         f.Menu.SocialPageUrl = "file:///etc/passwd";
         f.Menu.OpenInstagram();
-        Assert.Equal([MenuAddresses.SocialPage], f.Device.OpenedUrls);
+        Assert.Equal(["https://www.instagram.com/quorvane.game/"], f.Device.OpenedUrls);
 
         f.Menu.ClickExitButton();
         Assert.Equal(1, f.Device.QuitRequests);

@@ -48,8 +48,8 @@ public sealed partial class MainMenu : Component
     public Camera? ColorPickerCamera;
     public Text? NickNameText, InstNicknameText;
 
-    /// <summary>The game's own social profile page; an https address (a setting beside the online addresses).</summary>
-    public string SocialPageUrl = MenuAddresses.SocialPage;
+    /// <summary>The game's own social profile page; an https address (the scene takes it from the online settings).</summary>
+    public string SocialPageUrl = "";
 
     private Camera? _camera;
 

@@ -5,6 +5,8 @@ using Quorvane.Engine.Rendering;
 using Quorvane.Engine.UI;
 using Quorvane.Game.Flow.Menu;
 using Quorvane.Game.Flow.Quality;
+using Quorvane.Game.Online;
+using Quorvane.Game.Scenes.Online;
 using static Quorvane.Game.Scenes.Menu.MenuUi;
 
 namespace Quorvane.Game.Scenes.Menu;
@@ -31,7 +33,7 @@ public static class MenuInterface
     public sealed class Parts
     {
         public Canvas Canvas = null!;
-        public Button Play = null!, Settings = null!, Exit = null!, Next = null!, LevelBack = null!;
+        public Button Play = null!, Leaderboard = null!, Settings = null!, Exit = null!, Next = null!, LevelBack = null!;
         public MenuLevelCards LevelCards = null!;
         public MenuSettingsPanel.Parts SettingsPanel = null!;
         public MenuDeveloperStrip Developer = null!;
@@ -74,7 +76,11 @@ public static class MenuInterface
         parts.Play = Button("PlayButton", column, "PLAY", TopLeft, new Vector2(ButtonWidth, ButtonHeight + 16f), new Vector2(inner, y),
             () => menu.CurrentPanel((int)Panels.Level), IconKind.Play, primary: true);
         y -= ButtonHeight + 16f + 22f;
-        // One line per panel whose content exists: the choosers, editors, tiers and leaderboard add theirs here.
+        // One line per panel whose content exists: the choosers, editors and tiers add theirs here.
+        var board = Leaderboard(runtime, menu);
+        parts.Leaderboard = Button("LeaderboardButton", column, "LEADERBOARD", TopLeft, new Vector2(ButtonWidth, ButtonHeight), new Vector2(inner, y),
+            board.OnOpenLeaderboard, IconKind.ArrowUp);
+        y -= ButtonHeight + 18f;
         parts.Settings = Button("SettingsButton", column, "SETTINGS", TopLeft, new Vector2(ButtonWidth, ButtonHeight), new Vector2(inner, y),
             () => menu.SettingActive(true), IconKind.Settings);
         y -= ButtonHeight + 18f;
@@ -105,6 +111,14 @@ public static class MenuInterface
         return root.GameObject;
     }
 
+    /// <summary>The leaderboard overlay and its nickname editor (each closes with Escape as with its close button).</summary>
+    private static LeaderboardController Leaderboard(Runtime runtime, MainMenu menu)
+    {
+        var board = LeaderboardPanel.Build(runtime, sortingOrder: 25);
+        menu.LeaderboardPanel = board.LeaderboardPanel;
+        return board;
+    }
+
     private static GameObject LevelPanel(Runtime runtime, Canvas canvas, MainMenu menu, Parts parts, List<RectTransform> zones)
     {
         var root = Fill("Level Panel", canvas);
@@ -122,16 +136,15 @@ public static class MenuInterface
         cards.PrefsKeyExt = menu.PrefsKeyExt;
         var shown = new List<(string, Button, Image)>();
         const float cardW = 420f, cardH = 250f, gap = 28f;
-        int count = 0;
-        foreach (var level in Levels) if (runtime.Scenes.Find(MainMenu.LevelScene(level.Name)) != null) count++;
-        float x = -(count * cardW + (count - 1) * gap) * 0.5f;
+        // Cards in a row from the left edge; the ride button keeps the lower right corner.
+        float x = Margin;
         foreach (var (name, caption, line, top, bottom) in Levels)
         {
             if (runtime.Scenes.Find(MainMenu.LevelScene(name)) == null) continue;
             var card = InterfaceBuilder.CreateImage(name, zone, Vector2.Zero, InterfacePalette.Base, Sprite.Rounded);
             card.Shadow = true;
             card.OutlineColor = InterfacePalette.Accent;
-            At(card, Bottom, new Vector2(cardW, cardH), new Vector2(x + cardW * 0.5f, Margin));
+            At(card, BottomLeft, new Vector2(cardW, cardH), new Vector2(x, Margin));
             var button = card.GameObject.AddComponent<Button>();
             button.TargetGraphic = card;
             string chosen = name;
@@ -155,7 +168,7 @@ public static class MenuInterface
             bold: true, color: InterfacePalette.Accent2);
         cards.captions = [.. shown.ConvertAll(s => Array.Find(Levels, l => l.Name == s.Item1).Caption)];
 
-        parts.Next = Button("NextButton", zone, "RIDE", BottomRight, new Vector2(380f, 120f), new Vector2(-Margin, Margin),
+        parts.Next = Button("NextButton", zone, "RIDE", BottomRight, new Vector2(380f, 120f), new Vector2(-Margin, Margin + (cardH - 120f) * 0.5f),
             menu.currentLevel, IconKind.Play, primary: true);
         menu.menuGUI.NextButton = parts.Next.GameObject;
         nav.FirstSelected = parts.Next;

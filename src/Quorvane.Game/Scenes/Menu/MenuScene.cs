@@ -95,7 +95,10 @@ public static class MenuScene
         menu.trampoline = parts.Trampoline;
         menu.GameMixer = AudioSystem.Of(runtime).Mixer;
         menu.ColorPickerCamera = parts.PickerCamera;
+        menu.SocialPageUrl = Game.Online.OnlineServices.For(runtime).Settings.SocialPage;
         parts.Interface = MenuInterface.Build(runtime, menu);
+        new GameObject("Push", runtime).AddComponent<Quorvane.Game.Online.PushInit>();
+        Online.PushToastBuilder.Build(runtime);
         return parts;
     }
 
