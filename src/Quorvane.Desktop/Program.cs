@@ -39,6 +39,7 @@ try
     if (options.SmokeDir != null) return SmokeRunner.Run(runtime, options, options.SmokeDir);
     if (options.Bench) return FrameBench.Run(runtime, options);
     if (options.Script != null) return RideScript.Run(runtime, options, options.Script);
+    if (options.SoakRides > 0) return RideSoak.Run(runtime, options, options.SoakRides);
     return Play(runtime, options, folderNotice);
 }
 catch (InvalidOperationException e) when (e.Message.StartsWith("No display", StringComparison.Ordinal) || e.Message.StartsWith("The window", StringComparison.Ordinal))

@@ -14,11 +14,15 @@ internal sealed unsafe class DesktopAudio : IDisposable
 {
     private const int VoicesPerClip = 4;
 
+    /// <summary>Updates a clip may go unplayed before its sound is freed (a closed scene's clips are never played again).</summary>
+    public const int IdleTicks = 600;
+
     private sealed class ClipData
     {
         public Sound Sound;
         public readonly List<(Sound Voice, long StartedAt)> Voices = [];
         public int Version;
+        public long LastUsed;
     }
 
     private sealed class SourceVoice
@@ -36,11 +40,16 @@ internal sealed unsafe class DesktopAudio : IDisposable
     private readonly Dictionary<AudioClip, ClipData> _clips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioSource, SourceVoice> _voices = new(ReferenceEqualityComparer.Instance);
     private readonly List<AudioSource> _gone = [];
+    private readonly List<AudioClip> _idleClips = [];
     private long _tick;
+    private long _sceneLoadedAt = -1;
 
     private DesktopAudio(bool ready) => Ready = ready;
 
     public bool Ready { get; }
+
+    /// <summary>Clips whose sounds are loaded on the device.</summary>
+    public int ClipCount => _clips.Count;
 
     /// <summary>Opens the sound device; logs once and returns a silent backend when there is none.</summary>
     public static DesktopAudio Open(Runtime runtime)
@@ -48,7 +57,12 @@ internal sealed unsafe class DesktopAudio : IDisposable
         try
         {
             Raylib.InitAudioDevice();
-            if (Raylib.IsAudioDeviceReady()) return new DesktopAudio(true);
+            if (Raylib.IsAudioDeviceReady())
+            {
+                var audio = new DesktopAudio(true);
+                runtime.Scenes.SceneLoaded += _ => audio._sceneLoadedAt = audio._tick + 1;
+                return audio;
+            }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -97,6 +111,43 @@ internal sealed unsafe class DesktopAudio : IDisposable
             Raylib.PlaySound(voice);
         }
         system.ClearOneShots();
+        // Scenes make their clips anew on every load: a few updates into a new scene the old ones go, and clips
+        // idle for long go too. A clip still sounding or held by a source stays.
+        if (_sceneLoadedAt >= 0 && _tick >= _sceneLoadedAt + 5)
+        {
+            FreeClipsUnusedSince(_sceneLoadedAt);
+            _sceneLoadedAt = -1;
+        }
+        else if (_tick % IdleTicks == 0)
+        {
+            FreeClipsUnusedSince(_tick - IdleTicks);
+        }
+    }
+
+    private void FreeClipsUnusedSince(long before)
+    {
+        foreach (var (clip, d) in _clips)
+        {
+            if (d.LastUsed >= before || Playing(d)) continue;
+            bool held = false;
+            foreach (var v in _voices.Values) held |= ReferenceEquals(v.Clip, clip);
+            if (!held) _idleClips.Add(clip);
+        }
+        for (int i = 0; i < _idleClips.Count; i++)
+        {
+            Unload(_clips[_idleClips[i]]);
+            _clips.Remove(_idleClips[i]);
+        }
+        _idleClips.Clear();
+    }
+
+    private static bool Playing(ClipData d)
+    {
+        foreach (var (voice, _) in d.Voices)
+        {
+            if (Raylib.IsSoundPlaying(voice)) return true;
+        }
+        return false;
     }
 
     private void Sync(AudioSystem system, AudioSource src)
@@ -204,9 +255,13 @@ internal sealed unsafe class DesktopAudio : IDisposable
 
     private ClipData Get(AudioClip clip)
     {
-        if (_clips.TryGetValue(clip, out var d) && d.Version == clip.Version) return d;
+        if (_clips.TryGetValue(clip, out var d) && d.Version == clip.Version)
+        {
+            d.LastUsed = _tick;
+            return d;
+        }
         if (d != null) Unload(d);
-        d = new ClipData { Version = clip.Version };
+        d = new ClipData { Version = clip.Version, LastUsed = _tick };
         fixed (float* p = clip.Samples)
         {
             var wave = new Wave { SampleCount = (uint)clip.FrameCount, SampleRate = (uint)clip.SampleRate, SampleSize = 32, Channels = (uint)clip.Channels, Data = p };
