@@ -5,12 +5,18 @@ using Quorvane.Engine;
 using Quorvane.Engine.Hosting;
 using Quorvane.Engine.Input;
 using Quorvane.Engine.Mathematics;
+using Quorvane.Engine.Animation;
 using Quorvane.Game.Ride;
+using Quorvane.Game.Tricks;
 using Quorvane.Game.Scenes;
 
 namespace Quorvane.Bench;
 
-/// <summary>A headless gym ride at jump level 3: a flip and a spin every jump, by script, at 60 frames a second.</summary>
+/// <summary>
+/// A headless gym ride at jump level 3: a flip, a spin and a trick clip every jump, by script, at 60 frames a second;
+/// then the rider's animation alone (animator, blends, events, bone copies, four limb solvers) and the same ride
+/// with it switched off, for its share of the frame.
+/// </summary>
 public sealed class RideBench : IBenchmark
 {
     private const float FrameTime = 1f / 60f;
@@ -60,6 +66,64 @@ public sealed class RideBench : IBenchmark
         report.Line("frames with / without a physics step", string.Create(CultureInfo.InvariantCulture,
             $"{with / Math.Max(1, nWith):F1} us / {without / Math.Max(1, nWithout):F1} us"));
         report.Line("ride events", $"{pilot.Landings - landingsBefore} landings, {pilot.Tricks - tricksBefore} tricks, {pilot.Crashes - crashesBefore} crashes");
+
+        AnimationShare(report, runtime, host, pilot);
+    }
+
+    private static void AnimationShare(BenchReport report, Runtime runtime, HeadlessHost host, Pilot pilot)
+    {
+        var ride = BMXMainController.Instance;
+        var system = BMXAnimationSystem.Instance;
+        if (ride == null || system?.BMXAnimator == null) return;
+        var rider = system.BMXAnimator.GameObject;
+        var stage = AnimationStage.For(runtime);
+        var solvers = rider.GetComponentsInChildren<InverseKinematics>();
+        var wrapper = rider.GetComponent<AnimationWrapper>()!;
+
+        // The animation step of the frame and the after-animation work on the rider, called directly.
+        const int calls = 20000;
+        for (int i = 0; i < 2000; i++) AnimateOnce(stage, wrapper, solvers);
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < calls; i++) AnimateOnce(stage, wrapper, solvers);
+        sw.Stop();
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        report.Line("rider animation per frame (animator, wrapper, 4 solvers)", string.Create(CultureInfo.InvariantCulture,
+            $"{sw.Elapsed.TotalMicroseconds / calls:F1} us, {(double)bytes / calls:F1} bytes allocated"));
+
+        // The same ride with the rider's animation on, then switched off, timed alike.
+        double on = TimeRide(host, pilot);
+        Switch(system, wrapper, solvers, false);
+        double off = TimeRide(host, pilot);
+        Switch(system, wrapper, solvers, true);
+        report.Line("ride frame with / without rider animation", string.Create(CultureInfo.InvariantCulture,
+            $"{on * 1e6:F1} us / {off * 1e6:F1} us ({FrameTime / on:F0}x / {FrameTime / off:F0}x real time)"));
+    }
+
+    private static void Switch(BMXAnimationSystem system, AnimationWrapper wrapper, List<InverseKinematics> solvers, bool on)
+    {
+        system.BMXAnimator!.Enabled = on;
+        wrapper.Enabled = on;
+        foreach (var s in solvers) s.Enabled = on;
+        system.Enabled = on;
+    }
+
+    // Seconds per frame over 30 s of riding, after 10 s to settle.
+    private static double TimeRide(HeadlessHost host, Pilot pilot)
+    {
+        for (int i = 0; i < 600; i++) pilot.Frame(host);
+        const int frames = 60 * 30;
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++) pilot.Frame(host);
+        sw.Stop();
+        return sw.Elapsed.TotalSeconds / frames;
+    }
+
+    private static void AnimateOnce(AnimationStage stage, AnimationWrapper wrapper, List<InverseKinematics> solvers)
+    {
+        stage.Evaluate(FrameTime);
+        wrapper.CopyBones();
+        for (int i = 0; i < solvers.Count; i++) solvers[i].Step();
     }
 
     /// <summary>Holds jump, taps a spin after each landing and flips once per jump, leveling out before touch-down.</summary>
@@ -70,6 +134,7 @@ public sealed class RideBench : IBenchmark
         private float _lastCheck = -1f;
         private float _turned;
         private float _lastZ;
+        private int _nextTrick;
 
         public int Landings, Crashes, Tricks;
 
@@ -103,6 +168,13 @@ public sealed class RideBench : IBenchmark
             }
             _lastCheck = ride.groundCheckTime;
             _sinceLanding += FrameTime;
+
+            // A trick clip early in the jump, a different one each time.
+            if (ride.JumpCounter == 3 && _sinceLanding is > 0.3f and < 0.32f && BMXAnimationSystem.Instance is { } tricks)
+            {
+                tricks.MakeTrick(_nextTrick % tricks.tricksAnimations.Length);
+                _nextTrick++;
+            }
 
             // One spin tap shortly after take-off.
             input.SetKey(Key.Space, ride.JumpCounter == 3 && _sinceLanding is > 0.2f and < 0.24f);

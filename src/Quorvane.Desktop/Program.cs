@@ -1,3 +1,4 @@
+using Quorvane.Desktop.Audio;
 using Quorvane.Desktop.Hosting;
 using Quorvane.Engine;
 using Quorvane.Engine.Diagnostics;
@@ -18,6 +19,7 @@ if (LaunchErrors(options) is { Count: > 0 } errors)
     Console.Error.WriteLine("quorvane: --help lists the options.");
     return 2;
 }
+if (options.ExportAudioDir != null) return AudioExport.Run(options.ExportAudioDir);
 
 var (dataDir, logDir, folderNotice) = ChooseDataFolders(options.DataDir ?? DataFolder.Default());
 if (folderNotice != null) Console.Error.WriteLine("quorvane: " + folderNotice);
@@ -27,6 +29,9 @@ if (folderNotice != null) log.Write(folderNotice);
 var settings = dataDir == null ? SettingsStore.InMemory() : SettingsStore.Open(dataDir, log);
 using var runtime = new Runtime(settings, log);
 SceneCatalog.RegisterAll(runtime);
+if (options.SkyHour != null || options.SkyWeather != null)
+    runtime.SetService(new Quorvane.Engine.Sky.SkyStart { Hour = options.SkyHour, Weather = options.SkyWeather });
+Quorvane.Game.Online.OnlineServices.Install(runtime, dataDir);
 if (options.Scene != null && runtime.Scenes.Find(options.Scene) == null)
 {
     var names = runtime.Scenes.Definitions.Select(d => d.Name);
@@ -38,6 +43,7 @@ try
 {
     if (options.SmokeDir != null) return SmokeRunner.Run(runtime, options, options.SmokeDir);
     if (options.Bench) return FrameBench.Run(runtime, options);
+    if (options.Script == MenuScript.Name) return MenuScript.Run(runtime, options, options.ShotsDir);
     if (options.Script != null) return RideScript.Run(runtime, options, options.Script);
     if (options.SoakRides > 0) return RideSoak.Run(runtime, options, options.SoakRides);
     return Play(runtime, options, folderNotice);
@@ -66,7 +72,7 @@ static int Play(Runtime runtime, LaunchOptions options, string? folderNotice)
 static List<string> LaunchErrors(LaunchOptions options)
 {
     var errors = new List<string>(options.Errors);
-    if (options.Script != null && RideScript.Check(options.Script) is { } script) errors.Add(script);
+    if (options.Script != null && options.Script != MenuScript.Name && RideScript.Check(options.Script) is { } script) errors.Add(script);
     if (options.SmokeDir != null && DataFolder.Prepare(options.SmokeDir) is { } smoke)
         errors.Add($"--smoke: folder '{options.SmokeDir}' cannot be used ({smoke}).");
     if (options.Script != null && DataFolder.Prepare(options.ShotsDir) is { } shots)

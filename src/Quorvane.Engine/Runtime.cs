@@ -25,6 +25,7 @@ public sealed partial class Runtime : IDisposable
     private readonly List<Component> _destroyComponents = [];
     private readonly List<IAnimationStage> _animationStages = [];
     private readonly List<IInputStage> _inputStages = [];
+    private readonly List<IFrameStage> _frameStages = [];
     private int _buildDepth;
     private bool _listsDirty;
 
@@ -73,6 +74,14 @@ public sealed partial class Runtime : IDisposable
     }
 
     public void RemoveInputStage(IInputStage stage) => _inputStages.Remove(stage);
+
+    /// <summary>Adds a stage that runs after the physics steps and before the per-frame call-backs, with the scaled frame time.</summary>
+    public void AddFrameStage(IFrameStage stage)
+    {
+        if (!_frameStages.Contains(stage)) _frameStages.Add(stage);
+    }
+
+    public void RemoveFrameStage(IFrameStage stage) => _frameStages.Remove(stage);
     public void RemoveAnimationStage(IAnimationStage stage) => _animationStages.Remove(stage);
 
     /// <summary>True while a scene builder runs; creation call-backs wait until it is done.</summary>
@@ -88,6 +97,7 @@ public sealed partial class Runtime : IDisposable
         _current = this;
         Input.Latch();
         Time.BeginFrame(realDeltaTime);
+        DebugDraw.Clear();
         for (int i = 0; i < _inputStages.Count; i++) RunInputStage(_inputStages[i]);
         RunPendingStarts();
 
@@ -102,6 +112,7 @@ public sealed partial class Runtime : IDisposable
             RunPendingStarts();
         }
 
+        for (int i = 0; i < _frameStages.Count; i++) _frameStages[i].Advance(Time.FrameDeltaTime);
         Routines.BeginStage();
         Dispatch(_frameList, static c => c.OnFrame());
         Routines.RunFrameStage();
@@ -141,8 +152,12 @@ public sealed partial class Runtime : IDisposable
         if (_buildDepth == 0) FlushPendingCreates();
     }
 
+    /// <summary>True while the runtime shuts down (the application quits); objects destroyed then are not being removed by play.</summary>
+    public bool IsShuttingDown { get; private set; }
+
     public void Dispose()
     {
+        IsShuttingDown = true;
         foreach (var root in Scenes.Active.Roots.ToArray()) DestroyNow(root);
         foreach (var root in Scenes.Persistent.Roots.ToArray()) DestroyNow(root);
         (Physics as IDisposable)?.Dispose();

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Quorvane.Engine;
 using Quorvane.Engine.Audio;
 using Raylib_cs;
@@ -7,8 +6,8 @@ namespace Quorvane.Desktop.Audio;
 
 /// <summary>
 /// Plays the engine's audio with raylib: every clip is loaded once; a source that loops streams its clip
-/// as music (gap-free), other sources and one-shots play sound aliases from a small pool per clip.
-/// Without a sound device the game runs silent.
+/// as music (gap-free) from one shared buffer per clip, other sources and one-shots play sound aliases from
+/// a small pool per clip. Without a sound device the game runs silent.
 /// </summary>
 internal sealed unsafe class DesktopAudio : IDisposable
 {
@@ -16,6 +15,15 @@ internal sealed unsafe class DesktopAudio : IDisposable
 
     /// <summary>Updates a clip may go unplayed before its sound is freed (a closed scene's clips are never played again).</summary>
     public const int IdleTicks = 600;
+
+    /// <summary>
+    /// Frames per half of a music stream's double buffer. Raylib refills a half once per update, and the
+    /// default (a thirtieth of a second) runs dry during a scene load; this rides out a 0.37 s frame.
+    /// </summary>
+    public const int StreamBufferFrames = 16384;
+
+    /// <summary>Buffers of looping clips nobody plays are kept (the music comes back to them) up to this many bytes.</summary>
+    public const long IdleBufferBudget = 64L * 1024 * 1024;
 
     private sealed class ClipData
     {
@@ -31,7 +39,7 @@ internal sealed unsafe class DesktopAudio : IDisposable
         public bool Looping;
         public Sound Sound;
         public Music Music;
-        public byte* WavData;
+        public LoopStreamBuffer? Stream;
         public int Generation = -1;
         public bool Paused;
         public bool Seen;
@@ -39,6 +47,8 @@ internal sealed unsafe class DesktopAudio : IDisposable
 
     private readonly Dictionary<AudioClip, ClipData> _clips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioSource, SourceVoice> _voices = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AudioClip, LoopStreamBuffer> _streams = new(ReferenceEqualityComparer.Instance);
+    private readonly List<LoopStreamBuffer> _retired = [];
     private readonly List<AudioSource> _gone = [];
     private readonly List<AudioClip> _idleClips = [];
     private long _tick;
@@ -59,6 +69,7 @@ internal sealed unsafe class DesktopAudio : IDisposable
             Raylib.InitAudioDevice();
             if (Raylib.IsAudioDeviceReady())
             {
+                Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
                 var audio = new DesktopAudio(true);
                 runtime.Scenes.SceneLoaded += _ => audio._sceneLoadedAt = audio._tick + 1;
                 return audio;
@@ -168,7 +179,8 @@ internal sealed unsafe class DesktopAudio : IDisposable
         if (v.Clip != clip || v.Looping != src.Loop)
         {
             StopVoice(v);
-            Load(v, clip!, src.Loop);
+            // A looping clip whose buffer is still being encoded starts a frame or two later, at the source's position.
+            if (!Load(v, clip!, src.Loop)) return;
             v.Generation = -1;
         }
 
@@ -215,35 +227,78 @@ internal sealed unsafe class DesktopAudio : IDisposable
         }
     }
 
-    private void Load(SourceVoice v, AudioClip clip, bool loop)
+    private bool Load(SourceVoice v, AudioClip clip, bool loop)
     {
-        v.Clip = clip;
-        v.Looping = loop;
         if (loop)
         {
-            // Raylib reads the stream from this buffer while it plays, so it lives in native memory.
-            var wav = WavEncoder.Encode(clip.Samples, clip.Channels, clip.SampleRate);
-            v.WavData = (byte*)NativeMemory.Alloc((nuint)wav.Length);
-            wav.CopyTo(new Span<byte>(v.WavData, wav.Length));
+            var stream = StreamOf(clip);
+            if (!stream.IsReady) return false;
             sbyte* ext = stackalloc sbyte[5] { (sbyte)'.', (sbyte)'w', (sbyte)'a', (sbyte)'v', 0 };
-            v.Music = Raylib.LoadMusicStreamFromMemory(ext, v.WavData, wav.Length);
+            v.Music = Raylib.LoadMusicStreamFromMemory(ext, stream.Data, stream.Length);
             v.Music.Looping = true;
+            v.Stream = stream;
+            stream.Streams++;
         }
         else
         {
             v.Sound = Raylib.LoadSoundAlias(Get(clip).Sound);
         }
+        v.Clip = clip;
+        v.Looping = loop;
+        return true;
     }
 
-    private static void StopVoice(SourceVoice v)
+    /// <summary>The clip's shared stream buffer, started on first use; a changed clip gets a new one.</summary>
+    private LoopStreamBuffer StreamOf(AudioClip clip)
+    {
+        if (_streams.TryGetValue(clip, out var stream) && stream.Version == clip.Version) return stream;
+        if (stream != null) Retire(stream);
+        EvictIdleStreams();
+        stream = new LoopStreamBuffer(clip);
+        _streams[clip] = stream;
+        return stream;
+    }
+
+    private void Retire(LoopStreamBuffer stream)
+    {
+        if (stream.Streams == 0) stream.Dispose();
+        else _retired.Add(stream);
+    }
+
+    /// <summary>Frees the buffers nobody has played for longest until the idle ones fit the budget.</summary>
+    private void EvictIdleStreams()
+    {
+        long idle = 0;
+        foreach (var s in _streams.Values)
+        {
+            if (s.Streams == 0) idle += s.Length;
+        }
+        while (idle > IdleBufferBudget)
+        {
+            AudioClip? oldest = null;
+            foreach (var (clip, s) in _streams)
+            {
+                if (s.Streams == 0 && (oldest == null || s.IdleSince < _streams[oldest].IdleSince)) oldest = clip;
+            }
+            if (oldest == null) return;
+            var evicted = _streams[oldest];
+            idle -= evicted.Length;
+            evicted.Dispose();
+            _streams.Remove(oldest);
+        }
+    }
+
+    private void StopVoice(SourceVoice v)
     {
         if (v.Clip == null) return;
         if (v.Looping)
         {
             Raylib.StopMusicStream(v.Music);
             Raylib.UnloadMusicStream(v.Music);
-            NativeMemory.Free(v.WavData);
-            v.WavData = null;
+            var stream = v.Stream!;
+            v.Stream = null;
+            stream.IdleSince = _tick;
+            if (--stream.Streams == 0 && _retired.Remove(stream)) stream.Dispose();
         }
         else
         {
@@ -309,6 +364,8 @@ internal sealed unsafe class DesktopAudio : IDisposable
         if (!Ready) return;
         foreach (var v in _voices.Values) StopVoice(v);
         _voices.Clear();
+        foreach (var s in _streams.Values) s.Dispose();
+        _streams.Clear();
         foreach (var d in _clips.Values) Unload(d);
         _clips.Clear();
         Raylib.CloseAudioDevice();

@@ -4,17 +4,22 @@ using Quorvane.Engine;
 using Quorvane.Engine.Hosting;
 using Quorvane.Engine.Input;
 using Quorvane.Game.Ride;
+using Quorvane.Game.Tricks;
 using Raylib_cs;
 
 namespace Quorvane.Desktop.Hosting;
 
 /// <summary>
 /// Scripted rides for screenshots: <c>--script NAME</c> rides the scene (default "1Gym") with scripted input and saves
-/// a screenshot at the script's moment into <c>--shots DIR</c> (default "screenshots"). Names: bounce3, land, flip, spin, crash, tuning, all.
+/// a screenshot at the script's moment into <c>--shots DIR</c> (default "screenshots"). Names: bounce3, land, flip, spin, crash, tuning,
+/// tricks (one shot per trick, mid-air), all.
 /// </summary>
 internal static class RideScript
 {
-    public static readonly string[] Names = ["bounce3", "land", "flip", "spin", "crash", "tuning"];
+    public static readonly string[] Names = ["bounce3", "land", "flip", "spin", "crash", "tuning", "tricks"];
+
+    // Trick numbers the "tricks" script shows, each at its hold point or mid-motion.
+    private static readonly int[] ShownTricks = [0, 1, 2, 3, 4, 5, 6, 7, 13, 25];
 
     /// <summary>Null when <paramref name="script"/> names a script (or "all"); else a message listing the names.</summary>
     public static string? Check(string script) =>
@@ -34,6 +39,11 @@ internal static class RideScript
             runtime.Scenes.LoadScene(scene);
             host.Step(1f / 60f, poll: false);
             var ride = new Driver(runtime, host);
+            if (name == "tricks")
+            {
+                failures += ride.Tricks(ShownTricks, trickName => Shoot(runtime, host, Path.Combine(dir, "trick-" + trickName + ".png"), trickName));
+                continue;
+            }
             bool reached = name switch
             {
                 "bounce3" => ride.Bounce3(),
@@ -53,8 +63,36 @@ internal static class RideScript
         return failures == 0 ? 0 : 1;
     }
 
+    private static bool Shoot(Runtime runtime, WindowHost host, string path, string what)
+    {
+        Raylib.BeginDrawing();
+        bool saved = host.Capture.Save(runtime, path, 1, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Raylib.EndDrawing();
+        Console.WriteLine($"script: {what} -> {path} {(saved ? DesktopScreenCapture.Stats(path) : "not saved")}");
+        return saved;
+    }
+
     private sealed class Driver(Runtime runtime, WindowHost host)
     {
+        /// <summary>Plays each trick on its own jump at the top level and shoots it mid-air; returns the number of misses.</summary>
+        public int Tricks(int[] numbers, Func<string, bool> shoot)
+        {
+            if (!ClimbToLevel3()) return numbers.Length;
+            int misses = 0;
+            foreach (int n in numbers)
+            {
+                var system = BMXAnimationSystem.Instance;
+                // Wait for the next take-off.
+                if (system == null || !Until(() => Ride is { InTrick: false, grounded: false } && Rising && Ride.mainBody!.Velocity.Y > 4f, 400)) { misses++; continue; }
+                system.MakeTrick(n);
+                string name = system.tricksAnimations[n].animationName;
+                // Most tricks reach their full pose by about 0.4 s.
+                for (int i = 0; i < 26; i++) Frame();
+                if (!shoot(name) || Ride is not { Crashed: false }) misses++;
+            }
+            return misses;
+        }
+
         private BMXMainController? Ride => BMXMainController.Instance;
 
         private void Frame(Action<InputState>? script = null)

@@ -1,10 +1,12 @@
 using Quorvane.Desktop.Audio;
 using Quorvane.Desktop.Capture;
+using Quorvane.Desktop.Device;
 using Quorvane.Desktop.Input;
 using Quorvane.Desktop.Interface;
 using Quorvane.Desktop.Rendering;
 using Quorvane.Engine;
 using Quorvane.Engine.Capture;
+using Quorvane.Engine.Device;
 using Quorvane.Engine.Hosting;
 using Raylib_cs;
 
@@ -28,6 +30,7 @@ internal sealed class WindowHost : IDisposable
     {
         _runtime = runtime;
         _options = options;
+        runtime.SetService(_focus);
         // Raylib carries on after the windowing library fails to start and then crashes the process.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
@@ -55,6 +58,8 @@ internal sealed class WindowHost : IDisposable
             Audio = DesktopAudio.Open(runtime);
             Interface = new InterfaceRenderer();
             Renderer.DrawInterface = DrawInterface;
+            Device = new DesktopDevice();
+            DeviceInfo.Use(runtime, Device);
         }
         catch
         {
@@ -74,6 +79,7 @@ internal sealed class WindowHost : IDisposable
     public DesktopScreenCapture Capture { get; }
     public DesktopAudio Audio { get; }
     public InterfaceRenderer Interface { get; }
+    public DesktopDevice Device { get; } = null!;
 
     /// <summary>Asked every frame: true ends <see cref="Run"/> as a window close would.</summary>
     public Func<bool>? CloseRequested { get; init; }
@@ -93,11 +99,11 @@ internal sealed class WindowHost : IDisposable
     {
         int limit = _options.FrameLimit > 0 ? _options.FrameLimit : Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
         Raylib.SetTargetFPS(limit);
-        while (!Raylib.WindowShouldClose() && CloseRequested?.Invoke() != true)
+        while (!Raylib.WindowShouldClose() && CloseRequested?.Invoke() != true && !Device.QuitRequested)
         {
             float dt = Raylib.GetFrameTime();
             if (dt <= 0f || float.IsNaN(dt)) dt = 1f / 60f;
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
+            if (_input.TakeFullScreenToggle()) ToggleFullScreen();
             HandleFocus();
             try
             {
@@ -115,6 +121,8 @@ internal sealed class WindowHost : IDisposable
     public void Step(float dt, bool poll = true)
     {
         UpdateScreen();
+        // The menu's sensitivity setting scales the emulated tilt.
+        _input.Tilt.Sensitivity = _runtime.Settings.GetFloat(Game.Foundation.PrefsKeys.FixedSensitivity, 1f);
         if (poll) _input.Poll(_runtime.Input, dt, Raylib.GetScreenHeight());
         Raylib.BeginDrawing();
         try
@@ -130,10 +138,22 @@ internal sealed class WindowHost : IDisposable
 
     private void DrawInterface(Runtime runtime, int width, int height)
     {
+        SampleInput();
         Interface.Draw(runtime, width, height);
         if (_notice == null) return;
         if (Raylib.GetTime() > _noticeUntil) _notice = null;
         else Interface.DrawNotice(_notice, width, height);
+    }
+
+    /// <summary>
+    /// A second look at the devices once the scene is drawn, the longest part of a slow frame: a press and release
+    /// between two looks is kept for the next frame, so short taps survive low frame rates.
+    /// </summary>
+    private void SampleInput()
+    {
+        if (_focus.IsPaused) return;
+        Raylib.PollInputEvents();
+        _input.Poll(_runtime.Input, 0f, Raylib.GetScreenHeight());
     }
 
     private void HandleFocus()

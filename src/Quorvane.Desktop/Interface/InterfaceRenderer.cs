@@ -84,8 +84,30 @@ public sealed partial class InterfaceRenderer : IDisposable
         _focusedField = selected?.GetComponent<InputField>() is { IsFocused: true } field ? field : null;
 
         events.UpdateLayout();
+        var focused = events.FocusVisible ? events.FocusedControl : null;
+        var focusLayer = focused != null ? LayerOf(focused) : null;
+        var layers = events.GetLayers();
+        for (int li = 0; li < layers.Count; li++)
+        {
+            _graphics.Clear();
+            EventSystem.CollectGraphics(layers[li], _graphics);
+            DrawGraphics(runtime);
+            // The focus outline sits on its own layer, so an overlay above (a fade, a question) covers it.
+            if (layers[li] == focusLayer) DrawFocusOutline(focused!);
+        }
         _graphics.Clear();
-        events.CollectDrawList(_graphics);
+        Raylib.EndBlendMode();
+        if (scaled)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.PopMatrix();
+        }
+
+        if (_frame % PruneEvery == 0) Prune();
+    }
+
+    private void DrawGraphics(Runtime runtime)
+    {
         for (int i = 0; i < _graphics.Count; i++)
         {
             var graphic = _graphics[i];
@@ -114,18 +136,16 @@ public sealed partial class InterfaceRenderer : IDisposable
                 _hasClip = false;
             }
         }
-        if (_hasClip) EndScissorTest();
-        _hasClip = false;
-        _graphics.Clear();
-        if (events.FocusVisible && events.FocusedControl is { } focused) DrawFocusOutline(focused);
-        Raylib.EndBlendMode();
-        if (scaled)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.PopMatrix();
-        }
+    }
 
-        if (_frame % PruneEvery == 0) Prune();
+    /// <summary>The canvas layer a control is drawn with: the nearest canvas above it that sorts on its own.</summary>
+    private static Canvas? LayerOf(Selectable control)
+    {
+        for (var t = control.Transform; t != null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Canvas>() is { IsLayer: true } canvas) return canvas;
+        }
+        return null;
     }
 
     private void Prune()

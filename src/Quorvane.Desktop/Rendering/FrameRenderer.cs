@@ -127,6 +127,8 @@ internal sealed class FrameRenderer : IFrameRenderer, IDisposable
         // The interface toolkit draws over the finished 3D frame (InterfaceRenderer.Draw).
         DrawInterface?.Invoke(runtime, width, height);
         Rlgl.DrawRenderBatchActive();
+        // Temporaries of sizes no longer asked for (a resize, an effect switched off) go; their pixels next frame.
+        world.Temporaries.EndFrame();
     }
 
     private void DrawCameraWithEffects(EngineCamera cam, RenderWorld world, uint framebuffer, int width, int height)
@@ -142,16 +144,17 @@ internal sealed class FrameRenderer : IFrameRenderer, IDisposable
         if (_effects.Count == 0)
         {
             RenderTargets.Bind(framebuffer, width, height);
-            _scene.DrawCamera(cam, world, x, y, w, h, width, height);
+            _scene.DrawCamera(cam, world, framebuffer, default, x, y, w, h, width, height);
             return;
         }
 
         // With image effects: draw into a temporary, then let each effect write the next one; the last
         // writes to the camera's rectangle of the real target.
         var source = RenderTexture.GetTemporary(w, h, 24);
+        source.DiscardContents();
         var gpu = _textures.GetTarget(source);
         RenderTargets.Bind(gpu.Id, w, h);
-        _scene.DrawCamera(cam, world, 0, 0, w, h, w, h);
+        _scene.DrawCamera(cam, world, gpu.Id, gpu.Depth, 0, 0, w, h, w, h);
         for (int i = 0; i < _effects.Count; i++)
         {
             bool last = i == _effects.Count - 1;

@@ -32,9 +32,6 @@ internal sealed unsafe class GpuTextures : IDisposable
     /// <summary>Textures held on the GPU (code-drawn ones; the two 1×1 fallbacks not counted).</summary>
     public int TextureCount => _textures.Count;
 
-    /// <summary>Render targets held on the GPU.</summary>
-    public int TargetCount => _targets.Count;
-
     /// <summary>Frees the GPU copies of textures and targets not used since <paramref name="frame"/>; returns how many went.</summary>
     public int ReleaseUnusedSince(long frame)
     {
@@ -96,7 +93,10 @@ internal sealed unsafe class GpuTextures : IDisposable
         return e.Texture;
     }
 
-    /// <summary>The GPU target of an engine render texture, made on first use.</summary>
+    /// <summary>GPU render targets alive now (camera targets and temporaries).</summary>
+    public int TargetCount => _targets.Count;
+
+    /// <summary>The GPU target of an engine render texture, made on first use with its size, depth (or none) and pixel format.</summary>
     public RenderTexture2D GetTarget(EngineRenderTexture rt)
     {
         if (_targets.TryGetValue(rt, out var entry))
@@ -104,10 +104,35 @@ internal sealed unsafe class GpuTextures : IDisposable
             entry.LastUsed = Frame;
             return entry.Target;
         }
-        var target = Raylib.LoadRenderTexture(rt.Width, rt.Height);
+        var target = LoadTarget(rt.Width, rt.Height, rt.DepthBits > 0, rt.Format == Engine.Rendering.RenderTextureFormat.DefaultHDR);
+        _targets[rt] = new TargetEntry { Target = target, LastUsed = Frame };
+        return target;
+    }
+
+    private static RenderTexture2D LoadTarget(int w, int h, bool depth, bool hdr)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (target.Id == 0) return Raylib.LoadRenderTexture(w, h);
+        Rlgl.EnableFramebuffer(target.Id);
+        var format = hdr ? PixelFormat.UncompressedR16G16B16A16 : PixelFormat.UncompressedR8G8B8A8;
+        target.Texture = new Texture2D { Id = Rlgl.LoadTexture(null, w, h, format, 1), Width = w, Height = h, Mipmaps = 1, Format = format };
+        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (depth)
+        {
+            // Depth as a texture, so the camera's depth texture can be copied from it.
+            target.Depth = new Texture2D { Id = Rlgl.LoadTextureDepth(w, h, false), Width = w, Height = h, Mipmaps = 1, Format = (PixelFormat)19 };
+            Rlgl.FramebufferAttach(target.Id, target.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        }
+        bool complete = Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            // A driver without half-float targets: fall back to raylib's plain target.
+            Raylib.UnloadRenderTexture(target);
+            return Raylib.LoadRenderTexture(w, h);
+        }
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
-        _targets[rt] = new TargetEntry { Target = target, LastUsed = Frame };
         return target;
     }
 

@@ -56,17 +56,21 @@ internal static class RenderTargets
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
     }
 
-    /// <summary>A depth-only framebuffer whose depth is a texture (for the shadow map).</summary>
-    public static RenderTexture2D LoadDepthTarget(int size)
+    /// <summary>A square depth-only framebuffer whose depth is a texture (for the shadow map).</summary>
+    public static RenderTexture2D LoadDepthTarget(int size) => LoadDepthTarget(size, size);
+
+    /// <summary>A depth-only framebuffer whose depth is a texture (the shadow map, the camera's depth texture).</summary>
+    public static RenderTexture2D LoadDepthTarget(int width, int height)
     {
+        int size = width;
         var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
         target.Texture.Width = size;
-        target.Texture.Height = size;
+        target.Texture.Height = height;
         if (target.Id == 0) return target;
         Rlgl.EnableFramebuffer(target.Id);
-        target.Depth.Id = Rlgl.LoadTextureDepth(size, size, false);
+        target.Depth.Id = Rlgl.LoadTextureDepth(size, height, false);
         target.Depth.Width = size;
-        target.Depth.Height = size;
+        target.Depth.Height = height;
         target.Depth.Format = (PixelFormat)19;
         target.Depth.Mipmaps = 1;
         Rlgl.FramebufferAttach(target.Id, target.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);

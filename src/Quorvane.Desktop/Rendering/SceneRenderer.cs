@@ -27,8 +27,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuTextures _textures;
     private readonly MeshBounds _bounds = new();
     private readonly SurfaceLocations[] _litLocs;
-    private readonly SurfaceLocations _vertexLocs, _unlitLocs;
-    private readonly int _skyRight, _skyUp, _skyForward, _skyTan, _skyTop, _skyHorizon, _skyGround, _skySun, _skyTint;
+    private readonly SurfaceLocations _vertexLocs, _unlitLocs, _skyViewLocs, _beamLocs;
+    private readonly int _skyRight, _skyUp, _skyForward, _skyTan;
+    private readonly SkyLocations _skyLocs, _skyViewSky;
+    private readonly SoftDepthLocations _particleSoft, _beamSoft;
+    private const int SkyDetailSlot = 12;
+    private const int DepthSlot = 11;
+    private readonly RlTexture _skyDetail;
+    private RenderTexture2D _cameraDepth;
+    private int _cameraDepthW, _cameraDepthH;
+    private bool _depthReady;
+    private Vector4 _depthParams, _depthRect;
+    private readonly RainDrawer _rain = new();
     private RlMaterial _material;
     private RlMesh _quad;
     private RenderTexture2D _shadow;
@@ -72,8 +82,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _unlitLocs = new SurfaceLocations(shaders.Unlit);
         var s = shaders.Sky;
         _skyRight = s.Location("camRight"); _skyUp = s.Location("camUp"); _skyForward = s.Location("camForward");
-        _skyTan = s.Location("tanHalf"); _skyTop = s.Location("skyTop"); _skyHorizon = s.Location("skyHorizon");
-        _skyGround = s.Location("skyGround"); _skySun = s.Location("sunDir"); _skyTint = s.Location("sunTint");
+        _skyTan = s.Location("tanHalf");
+        _skyLocs = new SkyLocations(s);
+        _skyViewLocs = new SurfaceLocations(shaders.SkyView);
+        _skyViewSky = new SkyLocations(shaders.SkyView);
+        _beamLocs = new SurfaceLocations(shaders.Lightbeam);
+        _particleSoft = new SoftDepthLocations(shaders.Particle);
+        _beamSoft = new SoftDepthLocations(shaders.Lightbeam);
+        _skyDetail = SkyDetail.Build();
         _material = Raylib.LoadMaterialDefault();
         _quad = BuildQuad();
         _particleDot = BuildDot(64);
@@ -227,7 +243,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// Draws <paramref name="cam"/> into the bound target (<paramref name="targetW"/> × <paramref name="targetH"/>)
     /// inside the pixel rectangle (x, y, w, h) with the origin at the bottom left.
     /// </summary>
-    public void DrawCamera(EngineCamera cam, RenderWorld world, int x, int y, int w, int h, int targetW, int targetH)
+    public void DrawCamera(EngineCamera cam, RenderWorld world, uint framebuffer, RlTexture depth, int x, int y, int w, int h, int targetW, int targetH)
     {
         if (w <= 0 || h <= 0) return;
         var settings = world.Settings;
@@ -274,6 +290,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shadowing = !vertexLit && _shadowActive && _shadowStrength > 0f;
         SetFrameUniforms(_shaders.VertexLit, _vertexLocs, world, camPos, false);
         SetFrameUniforms(_shaders.Unlit, _unlitLocs, world, camPos, false);
+        SetFrameUniforms(_shaders.SkyView, _skyViewLocs, world, camPos, false);
+        SetFrameUniforms(_shaders.Lightbeam, _beamLocs, world, camPos, false);
+        SetSkyUniforms(_shaders.SkyView, _skyViewSky, world);
+        Rlgl.ActiveTextureSlot(SkyDetailSlot);
+        Rlgl.EnableTexture(_skyDetail.Id);
+        Rlgl.ActiveTextureSlot(0);
         if (_shadowActive && !vertexLit)
         {
             Rlgl.ActiveTextureSlot(ShadowSlot);
@@ -309,6 +331,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (cam.ClearFlags == CameraClearFlags.Skybox) DrawSky(ct, cam.FieldOfView, aspect, world);
         Rlgl.EnableColorBlend();
 
+        // Transparent surfaces and particles soften where they meet the opaque scene, read from its depth.
+        _depthReady = cam.DepthTexture && CopyDepth(framebuffer, depth, x, y, w, h, targetW, targetH);
+        _depthParams = new Vector4(near, far, 0f, _depthReady ? 1f : 0f);
+        _depthRect = new Vector4(x, y, 1f / w, 1f / h);
+        SetSoftDepth(_shaders.Particle, _particleSoft);
+        SetSoftDepth(_shaders.Lightbeam, _beamSoft);
+        Rlgl.ActiveTextureSlot(DepthSlot);
+        Rlgl.EnableTexture(_depthReady ? _cameraDepth.Depth.Id : _textures.White.Id);
+        Rlgl.ActiveTextureSlot(0);
+
         if (_transparent.Count > 0)
         {
             _transparent.Sort(BackToFront);
@@ -324,6 +356,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         DrawParticles(world, ct, mask);
+        if (world.Settings.PrecipitationAmount > 0.01f && world.Settings.Precipitation != Engine.Sky.Precipitation.None && _shaders.Particle.IsValid)
+        {
+            Raylib.BeginShaderMode(_shaders.Particle.Shader);
+            _rain.Draw(world.Settings, ct, _particleDot);
+            Raylib.EndShaderMode();
+        }
+        Rlgl.ActiveTextureSlot(DepthSlot);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(SkyDetailSlot);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+        DrawDebugLines();
 
         if (_shadowActive && !vertexLit)
         {
@@ -350,7 +394,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         var main = m.MainTexture;
         var overlay = m.GetTexture(EngineMaterial.SecondTextureProperty);
-        if (unlit) { program = _shaders.Unlit; locs = _unlitLocs; }
+        if (m.Shader == Shader.SkyView) { program = _shaders.SkyView; locs = _skyViewLocs; }
+        else if (m.Shader == Shader.Lightbeam) { program = _shaders.Lightbeam; locs = _beamLocs; }
+        else if (unlit) { program = _shaders.Unlit; locs = _unlitLocs; }
         else if (vertexLit) { program = _shaders.VertexLit; locs = _vertexLocs; }
         else
         {
@@ -412,10 +458,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _lightCount = 0;
         var lights = world.Lights;
+        var sun = Light.FindSun(world);
         for (int i = 0; i < lights.Count && _lightCount < MaxLights; i++)
         {
             var li = lights[i];
-            if (li.Type == LightType.Directional || !li.IsActiveAndEnabled || li.Intensity <= 0f) continue;
+            if (li == sun || !li.IsActiveAndEnabled || li.Intensity <= 0f) continue;
+            if (li.Type == LightType.Directional)
+            {
+                // Any other directional light (a fill, a moon) lights without a shadow: far away along its rays, no falloff.
+                var rays = SafeNormal(li.Transform.Forward, -Vector3.UnitY);
+                _lightPos[_lightCount] = new Vector4(-rays * 1e4f, 0f);
+                _lightCol[_lightCount] = new Vector4(Linear(li.Color) * li.Intensity, 0f);
+                _lightDir[_lightCount] = new Vector4(rays, -2f);
+                _lightCount++;
+                continue;
+            }
             var pos = li.Transform.Position;
             float range = MathF.Max(0.01f, li.Range);
             _lightPos[_lightCount] = new Vector4(pos, 1f / (range * range));
@@ -438,17 +495,70 @@ internal sealed unsafe class SceneRenderer : IDisposable
         p.Set(_skyUp, ct.Up);
         p.Set(_skyForward, ct.Forward);
         p.Set(_skyTan, new Vector2(t * aspect, t));
-        p.Set(_skyTop, Rgb(s.SkyTop));
-        p.Set(_skyHorizon, Rgb(s.SkyHorizon));
-        p.Set(_skyGround, Rgb(s.SkyGround));
-        var sun = Light.FindSun(world);
-        p.Set(_skySun, sun != null ? SafeNormal(sun.Transform.Forward, -Vector3.UnitY) : -Vector3.UnitY);
-        p.Set(_skyTint, sun != null ? Rgb(sun.Color) * Math.Clamp(sun.Intensity, 0f, 1.5f) : Vector3.Zero);
+        SetSkyUniforms(p, _skyLocs, world);
         Rlgl.DisableDepthMask();
         DrawQuad(p, _textures.White, default, depthTest: true);
         Rlgl.EnableDepthMask();
         RenderTargets.SetCamera(_view, _projection);
     }
+
+    private void SetSkyUniforms(GpuProgram p, in SkyLocations l, RenderWorld world)
+    {
+        var s = world.Settings;
+        p.Set(l.Top, Rgb(s.SkyTop));
+        p.Set(l.Horizon, Rgb(s.SkyHorizon));
+        p.Set(l.Ground, Rgb(s.SkyGround));
+        var sun = Light.FindSun(world);
+        var sunRays = sun != null ? SafeNormal(sun.Transform.Forward, -Vector3.UnitY) : -Vector3.UnitY;
+        p.Set(l.SunDir, sunRays);
+        // The sun's glow only while that light is the sun and up (at night the sky's light is the moon).
+        bool up = sun != null && sunRays.Y < 0f && s.MoonBrightness < 0.5f;
+        p.Set(l.SunTint, up ? Rgb(sun!.Color) * Math.Clamp(sun.Intensity, 0f, 1.5f) * (1f - s.Clouds * 0.6f) : Vector3.Zero);
+        p.Set(l.Moon, new Vector4(SafeNormal(s.MoonDirection, -Vector3.UnitY), Math.Clamp(s.MoonBrightness, 0f, 1f)));
+        p.Set(l.Cloud, new Vector4(Rgb(s.CloudColor), Math.Clamp(s.Clouds, 0f, 1f)));
+        p.Set(l.OffsetStars, new Vector4(s.CloudOffset.X % 1f, s.CloudOffset.Y % 1f, Math.Clamp(s.Stars, 0f, 1f), 0f));
+        p.Set(l.Tint, new Vector4(Rgb(s.WeatherTint), Math.Clamp(s.WeatherTint.A, 0f, 1f)));
+        p.Set(l.Detail, SkyDetailSlot);
+    }
+
+    // ---- camera depth ----
+
+    /// <summary>
+    /// Copies the opaque depth of the camera's target into a depth texture of its own, through a full-screen pass
+    /// (a framebuffer blit needs matching depth formats, which the driver does not promise); false when the target
+    /// keeps its depth where no program can read it (the window's own).
+    /// </summary>
+    private bool CopyDepth(uint framebuffer, RlTexture depth, int x, int y, int w, int h, int targetW, int targetH)
+    {
+        if (depth.Id == 0 || !_shaders.DepthCopy.IsValid || x != 0 || y != 0 || w != targetW || h != targetH) return false;
+        if (_cameraDepthW != w || _cameraDepthH != h || _cameraDepth.Id == 0)
+        {
+            if (_cameraDepthW != 0) RenderTargets.UnloadDepthTarget(_cameraDepth);
+            _cameraDepth = RenderTargets.LoadDepthTarget(w, h);
+            _cameraDepthW = w;
+            _cameraDepthH = h;
+        }
+        if (_cameraDepth.Id == 0) return false;
+        RenderTargets.Bind(_cameraDepth.Id, w, h);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.EnableDepthMask();
+        DrawQuad(_shaders.DepthCopy, depth, default, depthTest: true);
+        RenderTargets.Bind(framebuffer, targetW, targetH);
+        RenderTargets.SetCamera(_view, _projection);
+        Rlgl.Viewport(x, y, w, h);
+        Rlgl.EnableDepthTest();
+        return true;
+    }
+
+    private void SetSoftDepth(GpuProgram p, in SoftDepthLocations l)
+    {
+        p.Set(l.Texture, DepthSlot);
+        p.Set(l.Params, _depthParams);
+        p.Set(l.Rect, _depthRect);
+    }
+
+    /// <summary>Depth copies made this frame (for the bench).</summary>
+    public bool DepthCopied => _depthReady;
 
     // ---- particles ----
 
@@ -501,6 +611,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    // The engine's debug lines (empty unless switched on), over the scene without depth test.
+    private static void DrawDebugLines()
+    {
+        var lines = Engine.Diagnostics.DebugDraw.Lines;
+        if (lines.Length == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var c = lines[i].Color.ToColor32();
+            Rlgl.CheckRenderBatchLimit(2);
+            Rlgl.Begin(DrawMode.Lines);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Rlgl.Vertex3f(lines[i].From.X, lines[i].From.Y, lines[i].From.Z);
+            Rlgl.Vertex3f(lines[i].To.X, lines[i].To.Y, lines[i].To.Z);
+            Rlgl.End();
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
     }
 
     private static void Vertex(Vector3 p, float u, float v)
@@ -585,6 +716,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_layerSize != 0) RenderTargets.UnloadDepthTarget(_staticLayer);
         Raylib.UnloadMesh(_quad);
         Raylib.UnloadTexture(_particleDot);
+        Raylib.UnloadTexture(_skyDetail);
+        if (_cameraDepthW != 0) RenderTargets.UnloadDepthTarget(_cameraDepth);
         _material.Maps[0].Texture = default;
         _material.Shader = default;
     }

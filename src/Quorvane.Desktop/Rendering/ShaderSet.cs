@@ -17,11 +17,13 @@ internal sealed class ShaderSet : IDisposable
         Depth = new GpuProgram("depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         DepthCopy = new GpuProgram("depth-copy", ShaderSources.FullScreenVertex, ShaderSources.DepthCopyFragment);
         Sky = new GpuProgram("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+        SkyView = new GpuProgram("sky-view", ShaderSources.LitVertex, ShaderSources.SkyViewFragment);
+        Lightbeam = new GpuProgram("lightbeam", ShaderSources.LitVertex, ShaderSources.LightbeamFragment);
         Particle = new GpuProgram("particle", ShaderSources.ParticleVertex, ShaderSources.ParticleFragment);
         Copy = new GpuProgram("copy", ShaderSources.FullScreenVertex, ShaderSources.CopyFragment);
         Fxaa = new GpuProgram("fxaa", ShaderSources.FullScreenVertex, ShaderSources.FxaaFragment);
         Bloom = new GpuProgram("bloom", ShaderSources.FullScreenVertex, ShaderSources.BloomFragment);
-        All = [.. Lit, VertexLit, Unlit, Depth, DepthCopy, Sky, Particle, Copy, Fxaa, Bloom];
+        All = [.. Lit, VertexLit, Unlit, Depth, DepthCopy, Sky, SkyView, Lightbeam, Particle, Copy, Fxaa, Bloom];
     }
 
     /// <summary>Index bits of <see cref="Lit"/>: reads the sun's shadow map; samples the main and overlay textures.</summary>
@@ -39,6 +41,8 @@ internal sealed class ShaderSet : IDisposable
     /// <summary>Writes texture0's depth into the bound depth buffer (the cached layer of still shadow casters).</summary>
     public GpuProgram DepthCopy { get; }
     public GpuProgram Sky { get; }
+    public GpuProgram SkyView { get; }
+    public GpuProgram Lightbeam { get; }
     public GpuProgram Particle { get; }
     public GpuProgram Copy { get; }
     public GpuProgram Fxaa { get; }
@@ -98,4 +102,37 @@ internal readonly struct SurfaceLocations
     public readonly int ViewPos, SunDir, SunColor, AmbSky, AmbGround, FogColor, FogRange, Exposure;
     public readonly int LightCount, LightPosRange, LightColor, LightDirCos, LightVP, ShadowMap, ShadowStrength, ShadowTexel;
     public readonly int BaseColor, Emission, Glossiness, MipBias, ReceiveShadows, UvTransform, Unlit, HasOverlay, HasTexture;
+}
+
+/// <summary>Uniform locations of the sky's look, shared by the sky pass and the sky-view surfaces.</summary>
+internal readonly struct SkyLocations
+{
+    public SkyLocations(GpuProgram p)
+    {
+        Top = p.Location("skyTop");
+        Horizon = p.Location("skyHorizon");
+        Ground = p.Location("skyGround");
+        SunDir = p.Location("sunDir");
+        SunTint = p.Location("sunTint");
+        Moon = p.Location("moonDirBright");
+        Cloud = p.Location("cloudColorCover");
+        OffsetStars = p.Location("cloudOffsetStars");
+        Tint = p.Location("weatherTint");
+        Detail = p.Location("skyDetail");
+    }
+
+    public readonly int Top, Horizon, Ground, SunDir, SunTint, Moon, Cloud, OffsetStars, Tint, Detail;
+}
+
+/// <summary>Uniform locations of the soft edge against the camera's depth texture.</summary>
+internal readonly struct SoftDepthLocations
+{
+    public SoftDepthLocations(GpuProgram p)
+    {
+        Texture = p.Location("depthTexture");
+        Params = p.Location("depthParams");
+        Rect = p.Location("depthRect");
+    }
+
+    public readonly int Texture, Params, Rect;
 }

@@ -38,14 +38,15 @@ internal static class ShaderSources
         uniform vec4 lightDirCos[8];
         vec3 hemisphere(vec3 n) { return mix(ambGround, ambSky, n.y * 0.5 + 0.5); }
         // lightPosRange.w holds 1 / range²; no square root, no division by the distance, no branch (a software
-        // rasteriser pays for both sides): point lights carry a cone cosine of -2, which leaves the cone factor at 1.
+        // rasteriser pays for both sides): point lights carry a cone cosine of -2, which leaves the cone factor at 1,
+        // and directional lights stand far away with range 0 and lightColor.w 0, which leave the falloff at 1.
         vec3 localLight(int i, vec3 p, vec3 n, out vec3 l)
         {
             vec3 d = lightPosRange[i].xyz - p;
             float dist2 = dot(d, d);
             l = d * inversesqrt(max(dist2, 1e-8));
             float k = clamp(1.0 - dist2 * lightPosRange[i].w, 0.0, 1.0);
-            float att = k * k / (1.0 + dist2 * 0.2);
+            float att = k * k / (1.0 + dist2 * 0.2 * lightColor[i].w);
             float t = clamp((dot(-l, lightDirCos[i].xyz) - lightDirCos[i].w) * 12.5, 0.0, 1.0);
             return lightColor[i].rgb * (att * t * t * (3.0 - 2.0 * t));
         }
@@ -292,6 +293,48 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// The sky for a view direction, shared by the sky pass and the sky-view surfaces: the gradient, the sun's glow,
+    /// the moon, stars and clouds from a code-drawn tileable texture (r, g: two cloud octaves, b: stars), the weather
+    /// tint. No per-pixel noise: a software rasteriser pays dearly for it.
+    /// </summary>
+    private const string SkyFunction = """
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 skyGround;
+        uniform vec3 sunDir;
+        uniform vec3 sunTint;
+        uniform vec4 moonDirBright;
+        uniform vec4 cloudColorCover;
+        uniform vec4 cloudOffsetStars;
+        uniform vec4 weatherTint;
+        uniform sampler2D skyDetail;
+        vec3 skyColour(vec3 dir)
+        {
+            float up = dir.y;
+            vec3 c = up >= 0.0
+                ? mix(skyHorizon, skyTop, sqrt(clamp(up, 0.0, 1.0)))
+                : mix(skyHorizon, skyGround, clamp(-up * 5.0, 0.0, 1.0));
+            float s = max(dot(dir, -sunDir), 0.0);
+            float s2 = s * s, s4 = s2 * s2, s8 = s4 * s4, s16 = s8 * s8;
+            float s64 = s16 * s16; s64 *= s64;
+            float s256 = s64 * s64; s256 *= s256;
+            c += sunTint * (s256 * 0.9 + s16 * 0.18);
+            float m = max(dot(dir, -moonDirBright.xyz), 0.0);
+            c += vec3(0.92, 0.95, 1.0) * (smoothstep(0.99955, 0.9997, m) * 0.9 + smoothstep(0.97, 1.0, m) * 0.08) * moonDirBright.w;
+            // The cloud layer is a plane overhead; towards the horizon it thins into the haze.
+            float h = max(up, 0.0);
+            vec2 uv = dir.xz / (h + 0.12) * 0.22 + cloudOffsetStars.xy;
+            vec4 d = texture(skyDetail, uv);
+            float density = d.r * 0.65 + texture(skyDetail, uv * 2.3 + vec2(0.37, 0.11)).g * 0.35;
+            float cover = cloudColorCover.w;
+            float cloud = smoothstep(1.0 - cover, 1.0 - cover + 0.35, density) * smoothstep(0.0, 0.25, h) * min(cover * 3.0, 1.0);
+            c += vec3(1.0) * d.b * cloudOffsetStars.z * smoothstep(0.05, 0.3, h) * (1.0 - cloud);
+            c = mix(c, cloudColorCover.rgb * (0.82 + 0.18 * density), cloud * 0.92);
+            return mix(c, weatherTint.rgb, weatherTint.a * (1.0 - h * 0.5));
+        }
+        """;
+
     public const string SkyFragment = """
         #version 330
         in vec2 ndc;
@@ -299,24 +342,83 @@ internal static class ShaderSources
         uniform vec3 camUp;
         uniform vec3 camForward;
         uniform vec2 tanHalf;
-        uniform vec3 skyTop;
-        uniform vec3 skyHorizon;
-        uniform vec3 skyGround;
-        uniform vec3 sunDir;
-        uniform vec3 sunTint;
         out vec4 finalColor;
+        """ + SkyFunction + """
+
         void main()
         {
             vec3 dir = normalize(camForward + ndc.x * tanHalf.x * camRight + ndc.y * tanHalf.y * camUp);
-            float up = dir.y;
-            vec3 c = up >= 0.0
-                ? mix(skyHorizon, skyTop, pow(clamp(up, 0.0, 1.0), 0.55))
-                : mix(skyHorizon, skyGround, clamp(-up * 5.0, 0.0, 1.0));
-            float s = max(dot(dir, -sunDir), 0.0);
-            c += sunTint * (pow(s, 220.0) * 0.9 + pow(s, 12.0) * 0.18);
-            // A little noise against banding in the wide gradient.
-            float n = fract(sin(dot(gl_FragCoord.xy, vec2(12.9898, 78.233))) * 43758.5453);
-            finalColor = vec4(c + (n - 0.5) / 255.0, 1.0);
+            finalColor = vec4(skyColour(dir), 1.0);
+        }
+        """;
+
+    /// <summary>A window onto the sky: the sky seen along the view ray, under the main texture's opaque parts.</summary>
+    public const string SkyViewFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragShadow;
+        uniform sampler2D texture0;
+        uniform vec4 baseColor;
+        uniform vec4 emission;
+        uniform vec3 viewPos;
+        uniform float hasTexture;
+        out vec4 finalColor;
+        """ + SkyFunction + """
+
+        void main()
+        {
+            vec3 c = skyColour(normalize(fragPosition - viewPos));
+            vec4 t = hasTexture > 0.5 ? texture(texture0, fragTexCoord) : vec4(0.0);
+            c = mix(c, t.rgb * baseColor.rgb, t.a) + emission.rgb * t.a;
+            finalColor = vec4(c, baseColor.a);
+        }
+        """;
+
+    /// <summary>
+    /// A light beam, added over the scene: strongest at the lamp, fading along the cone, at grazing angles and
+    /// where it meets geometry (read from the camera's depth texture).
+    /// </summary>
+    public const string LightbeamFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragShadow;
+        uniform vec4 baseColor;
+        uniform vec3 viewPos;
+        uniform vec4 fogColor;
+        uniform vec2 fogRange;
+        out vec4 finalColor;
+        """ + SoftDepth + """
+
+        void main()
+        {
+            vec3 v = normalize(viewPos - fragPosition);
+            float facing = abs(dot(normalize(fragNormal), v));
+            float along = fragTexCoord.y;
+            float d = length(fragPosition - viewPos);
+            float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            float a = baseColor.a * along * along * smoothstep(0.05, 0.7, facing) * softness(0.6) * (1.0 - f * fogColor.a);
+            finalColor = vec4(baseColor.rgb, a * 0.5);
+        }
+        """;
+
+    /// <summary>
+    /// How far a transparent fragment stands in front of the opaque scene, from the camera's depth texture:
+    /// 0 where it touches geometry, 1 a given distance in front (or when the camera has no depth texture).
+    /// </summary>
+    private const string SoftDepth = """
+        uniform sampler2D depthTexture;
+        uniform vec4 depthParams;
+        uniform vec4 depthRect;
+        float linearDepth(float d) { float z = d * 2.0 - 1.0; return 2.0 * depthParams.x * depthParams.y / (depthParams.y + depthParams.x - z * (depthParams.y - depthParams.x)); }
+        float softness(float range)
+        {
+            float scene = linearDepth(texture(depthTexture, (gl_FragCoord.xy - depthRect.xy) * depthRect.zw).r);
+            float here = linearDepth(gl_FragCoord.z);
+            return mix(1.0, clamp((scene - here) / range, 0.0, 1.0), depthParams.w);
         }
         """;
 
@@ -344,9 +446,12 @@ internal static class ShaderSources
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         out vec4 finalColor;
+        """ + SoftDepth + """
+
         void main()
         {
             vec4 c = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
+            c.a *= softness(0.35);
             if (c.a < 0.004) discard;
             finalColor = c;
         }

@@ -69,15 +69,29 @@ public sealed class GameObject
     private void MoveToScene(Scene scene)
     {
         Scene.RemoveRoot(this);
-        foreach (var t in EnumerateSubtree()) t.Scene = scene;
+        MoveSubtreeTo(scene);
     }
 
     internal void MoveRootToScene(Scene scene)
     {
         if (Transform.Parent != null) return;
         Scene.RemoveRoot(this);
-        foreach (var t in EnumerateSubtree()) t.Scene = scene;
+        MoveSubtreeTo(scene);
         scene.AddRoot(this);
+    }
+
+    /// <summary>The objects and their components move together, so a search of the new scene finds them.</summary>
+    private void MoveSubtreeTo(Scene scene)
+    {
+        foreach (var go in EnumerateSubtree())
+        {
+            foreach (var c in go._components)
+            {
+                go.Scene.Unregister(c);
+                scene.Register(c);
+            }
+            go.Scene = scene;
+        }
     }
 
     internal void OnHierarchyActivationMaybeChanged(bool wasActive)

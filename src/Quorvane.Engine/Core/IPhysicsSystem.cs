@@ -24,3 +24,9 @@ public interface IInputStage
 {
     void ProcessInput();
 }
+
+/// <summary>Runs once a frame after the physics steps and before the per-frame call-backs (the sky, so members see this frame's state).</summary>
+public interface IFrameStage
+{
+    void Advance(float deltaTime);
+}

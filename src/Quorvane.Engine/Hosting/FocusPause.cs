@@ -14,9 +14,13 @@ public sealed class FocusPause
 
     public bool IsPaused => _paused;
 
+    /// <summary>Raised as the focus goes, before the time scale is taken: a game that pauses itself here stays paused when the focus returns.</summary>
+    public event Action? LostFocus;
+
     public void LoseFocus(Runtime runtime)
     {
         if (_paused) return;
+        LostFocus?.Invoke();
         _paused = true;
         _savedScale = runtime.Time.TimeScale;
         runtime.Time.TimeScale = 0f;

@@ -47,7 +47,13 @@ public sealed class LaunchOptions
     public bool Hidden { get; private set; }
     /// <summary>Write the debug lines (landing angles, crash diagnostics) to the log too.</summary>
     public bool Debug { get; private set; }
+    /// <summary>Write every synthesized clip as a WAV into this folder and exit.</summary>
+    public string? ExportAudioDir { get; private set; }
     public bool ShowHelp { get; private set; }
+    /// <summary>Hour of the day the sky starts at (<c>--time HH:MM</c>), or null for each level's own.</summary>
+    public float? SkyHour { get; private set; }
+    /// <summary>Fixed weather (<c>--weather KIND</c>), or null for each level's own.</summary>
+    public Sky.WeatherType? SkyWeather { get; private set; }
 
     /// <summary>Messages about arguments that were not understood or out of range; the run goes on with defaults.</summary>
     public List<string> Problems { get; } = [];
@@ -79,6 +85,9 @@ public sealed class LaunchOptions
         new("--soak", "N", "ride, crash and ride again (R) N times in the window, printing memory and GPU counts", (o, v) => o.SoakRides = o.Number("--soak", v, 1, 100_000, 0)),
         new("--hidden", null, "keep the window hidden", (o, _) => o.Hidden = true),
         new("--debug", null, "write debug lines (landing angles, crash diagnostics) to the log", (o, _) => o.Debug = true),
+        new("--export-audio", "DIR", "write every synthesized clip as DIR/<name>.wav and exit", (o, v) => o.ExportAudioDir = o.Folder("--export-audio", v)),
+        new("--time", "HH:MM", "start the sky at this time of day", (o, v) => o.SkyHour = o.TimeOfDay("--time", v)),
+        new("--weather", "KIND", "fix the weather: Clear, Storm, Dust, Fog or Custom", (o, v) => o.SkyWeather = o.WeatherKind("--weather", v)),
         new("--help", null, "print these options", (o, _) => o.ShowHelp = true),
     ];
 
@@ -193,6 +202,22 @@ public sealed class LaunchOptions
             return fallback;
         }
         return n;
+    }
+
+    private float? TimeOfDay(string name, string? value)
+    {
+        if (value == null) return null;
+        if (Sky.SkyText.TryParseTime(value, out float hours)) return hours;
+        Problems.Add($"{name} '{value}' is not a time of day (HH:MM); using each level's own.");
+        return null;
+    }
+
+    private Sky.WeatherType? WeatherKind(string name, string? value)
+    {
+        if (value == null) return null;
+        if (Sky.SkyText.TryParseWeather(value, out var weather)) return weather;
+        Problems.Add($"{name} '{value}' is not a weather (Clear, Storm, Dust, Fog or Custom); using each level's own.");
+        return null;
     }
 
     private string? Text(string name, string? value)

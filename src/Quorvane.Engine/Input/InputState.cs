@@ -92,6 +92,7 @@ public sealed class InputState
     /// <summary>True while the mouse stands in for touch 0 (no touch device has reported touches).</summary>
     public bool TouchesFromMouse => _latchedFromMouse;
     private bool _latchedFromMouse = true;
+    private bool _touchEndCarried;
 
     /// <summary>Device acceleration in g; its x, normalised, lies in [-1, 1] as the device tilts sideways.</summary>
     public Vector3 Acceleration { get; private set; } = new(0f, -1f, 0f);
@@ -207,11 +208,14 @@ public sealed class InputState
             return;
         }
 
-        // The mouse stands in for touch 0: present while held, and in the frame it is released.
-        if (_buttonHeld[0] || _buttonDown[0] || _buttonUp[0])
+        // The mouse stands in for touch 0: present while held, and in the frame it is released. A click that went
+        // down and up between two frames begins its touch in this frame and ends it in the next.
+        bool endCarried = _touchEndCarried;
+        _touchEndCarried = _buttonDown[0] && _buttonUp[0] && !_buttonHeld[0];
+        if (_buttonHeld[0] || _buttonDown[0] || _buttonUp[0] || endCarried)
         {
             TouchPhase phase = _buttonDown[0] ? TouchPhase.Began
-                : _buttonUp[0] && !_buttonHeld[0] ? TouchPhase.Ended
+                : (_buttonUp[0] || endCarried) && !_buttonHeld[0] ? TouchPhase.Ended
                 : PointerDelta != Vector2.Zero ? TouchPhase.Moved : TouchPhase.Stationary;
             _touches[0] = new Touch(0, PointerPosition, _buttonDown[0] ? Vector2.Zero : PointerDelta, phase);
             _touchCount = 1;

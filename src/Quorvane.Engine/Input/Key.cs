@@ -11,5 +11,7 @@ public enum Key
     LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     Minus, Period, Comma, Semicolon,
+    /// <summary>Gamepad buttons of their own, so that no pad button stands for a trick key.</summary>
+    PadLeftShoulder, PadRightShoulder, PadNorth,
     Count,
 }

@@ -18,6 +18,12 @@ public sealed class TiltEmulator
     /// <summary>Stick deflection below this is ignored.</summary>
     public float StickDeadZone { get; set; } = 0.15f;
 
+    /// <summary>
+    /// The player's sensitivity: scales the tilt a key or stick gives (1 as made; not positive or not a number
+    /// counts as 1). The result still stops at a quarter turn.
+    /// </summary>
+    public float Sensitivity { get; set; } = 1f;
+
     /// <summary>Current tilt in degrees, positive to the right.</summary>
     public float TiltDegrees { get; private set; }
 
@@ -39,7 +45,8 @@ public sealed class TiltEmulator
         float keys = (right ? 1f : 0f) - (left ? 1f : 0f);
         float stick = float.IsNaN(stickX) ? 0f : Math.Clamp(stickX, -1f, 1f);
         if (MathF.Abs(stick) < StickDeadZone) stick = 0f;
-        float target = Math.Clamp(keys + stick, -1f, 1f) * Math.Clamp(MaxTiltDegrees, 0f, 90f);
+        float sensitivity = Sensitivity > 0f && float.IsFinite(Sensitivity) ? Sensitivity : 1f;
+        float target = Math.Clamp(Math.Clamp(keys + stick, -1f, 1f) * Math.Clamp(MaxTiltDegrees, 0f, 90f) * sensitivity, -90f, 90f);
         if (dt > 0f && !float.IsNaN(dt))
         {
             float k = SmoothingTime <= 0f ? 1f : 1f - MathF.Exp(-dt / SmoothingTime);

@@ -18,7 +18,7 @@ public enum LightShadows
     Soft,
 }
 
-/// <summary>A light at its object's transform. The first enabled directional light with shadows casts the scene's shadow.</summary>
+/// <summary>A light at its object's transform. The sun (<see cref="FindSun"/>) casts the scene's shadow; other directional lights light without one.</summary>
 public sealed class Light : Core.Component
 {
     public LightType Type = LightType.Directional;
@@ -32,11 +32,14 @@ public sealed class Light : Core.Component
     /// <summary>0 = no darkening in shadow, 1 = full.</summary>
     public float ShadowStrength = 0.75f;
 
-    /// <summary>The sun: the first enabled directional light of the current runtime, or null.</summary>
+    /// <summary>The sun of the current runtime, or null.</summary>
     public static Light? Sun => FindSun(RenderWorld.Current);
 
+    /// <summary>The light the render settings name as the sun while it is enabled, else the first enabled directional light, or null.</summary>
     public static Light? FindSun(RenderWorld world)
     {
+        var named = world.Settings.Sun;
+        if (named != null && named.Type == LightType.Directional && named.IsActiveAndEnabled) return named;
         var list = world.LightList;
         for (int i = 0; i < list.Count; i++)
         {

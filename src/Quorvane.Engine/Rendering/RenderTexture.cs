@@ -30,6 +30,13 @@ public sealed class RenderTexture : Texture
     public bool IsTemporary { get; internal set; }
     /// <summary>Released for good; the window frees its pixels.</summary>
     public bool IsReleased { get; private set; }
+    /// <summary>Set by <see cref="DiscardContents"/>: the next draw overwrites every pixel, so nothing needs keeping or clearing.</summary>
+    public bool NoPriorContents { get; internal set; }
+    /// <summary>The pool's frame count when this temporary was last lent.</summary>
+    internal long LastLent;
+
+    /// <summary>Marks the image as having no prior contents worth keeping (each draw overwrites it).</summary>
+    public void DiscardContents() => NoPriorContents = true;
 
     /// <summary>A pooled render target of at least this size, from the current runtime; give it back with <see cref="ReleaseTemporary"/>.</summary>
     public static RenderTexture GetTemporary(int width, int height, int depthBits = 0, RenderTextureFormat format = RenderTextureFormat.Default) =>

@@ -18,6 +18,10 @@ public sealed class Shader
     public static readonly Shader Additive = Define("Quorvane/Additive", 1);
     /// <summary>Soft round billboards for particle emitters, alpha-blended.</summary>
     public static readonly Shader Particles = Define("Quorvane/Particles", 1);
+    /// <summary>A window onto the sky: the sky along the view ray, under the opaque parts of the main texture (windows, the city backdrop).</summary>
+    public static readonly Shader SkyView = Define("Quorvane/SkyView", 1);
+    /// <summary>A visible light beam: additive, fading along the cone, at grazing angles and where it meets geometry.</summary>
+    public static readonly Shader Lightbeam = Define("Quorvane/Lightbeam", 1);
     /// <summary>Full-screen copy of "_MainTex" (pass 0).</summary>
     public static readonly Shader Copy = Define("Quorvane/Copy", 1);
     /// <summary>Four-pass bloom: 0 threshold, 1 downsample blur, 2 upsample blur, 3 combine with "_BloomTex".</summary>

@@ -7,7 +7,7 @@ namespace Quorvane.Engine.Routines;
 /// <summary>Runs cooperative routines: iterators that yield waits (null = one frame).</summary>
 public sealed class RoutineScheduler
 {
-    private enum WaitKind { Frame, GameSeconds, RealSeconds, PhysicsStep, Until, Routine }
+    private enum WaitKind { Frame, GameSeconds, RealSeconds, PhysicsStep, Until, Routine, Signal }
 
     private sealed class Routine
     {
@@ -17,6 +17,7 @@ public sealed class RoutineScheduler
         public float Until;
         public Func<bool>? Condition;
         public RoutineHandle? Awaited;
+        public IRoutineSignal? Signal;
         public int WaitStamp;
     }
 
@@ -66,6 +67,23 @@ public sealed class RoutineScheduler
         }
     }
 
+    /// <summary>
+    /// Resumes, at once and in start order, every routine waiting on <paramref name="signal"/> (which must now be signalled).
+    /// Outside completions (web replies) call this one at a time, so their routines run in arrival order.
+    /// </summary>
+    internal void Resume(IRoutineSignal signal)
+    {
+        int count = _routines.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var r = _routines[i];
+            if (r.Handle.IsDone || r.Kind != WaitKind.Signal || !ReferenceEquals(r.Signal, signal)) continue;
+            r.Signal = null;
+            Advance(r);
+        }
+        if (_needsCompaction) Compact();
+    }
+
     /// <summary>Resumes routines waiting for a frame, for seconds or for a condition.</summary>
     internal void RunFrameStage() => Run(physics: false);
 
@@ -98,6 +116,8 @@ public sealed class RoutineScheduler
         WaitKind.RealSeconds => _clock.RealTime >= r.Until,
         WaitKind.Until => r.Condition!(),
         WaitKind.Routine => r.Awaited!.IsDone,
+        // Signals resume through Resume, in the order they arrive; the frame stage never picks them up.
+        WaitKind.Signal => false,
         _ => true,
     };
 
@@ -153,6 +173,11 @@ public sealed class RoutineScheduler
                     r.Kind = WaitKind.Routine;
                     r.Awaited = h;
                     if (h.IsDone) continue;
+                    return;
+                case IRoutineSignal s:
+                    if (s.IsSignalled) continue;
+                    r.Kind = WaitKind.Signal;
+                    r.Signal = s;
                     return;
                 case IEnumerator nested:
                     r.Stack.Push(nested);

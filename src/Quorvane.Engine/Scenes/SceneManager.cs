@@ -117,6 +117,7 @@ public sealed class SceneManager
         _runtime.OnSceneUnloading(Active);
         Active = new Scene(def.Name, def.BuildIndex);
         _runtime.Time.OnSceneLoaded();
+        Rendering.RenderWorld.Of(_runtime).Settings.ResetToDay();
         _runtime.BuildScene(() => def.Build(_runtime));
         SceneLoaded?.Invoke(Active);
     }

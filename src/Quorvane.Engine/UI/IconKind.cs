@@ -16,4 +16,6 @@ public enum IconKind
     ArrowRight,
     Close,
     Check,
+    Settings,
+    Exit,
 }

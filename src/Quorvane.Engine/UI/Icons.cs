@@ -12,7 +12,7 @@ public static class Icons
 
     private static IconStroke[][] Build()
     {
-        var t = new IconStroke[(int)IconKind.Check + 1][];
+        var t = new IconStroke[(int)IconKind.Exit + 1][];
         t[(int)IconKind.None] = [];
         t[(int)IconKind.Pause] = [Line(0.35f, 0.2f, 0.35f, 0.8f), Line(0.65f, 0.2f, 0.65f, 0.8f)];
         t[(int)IconKind.Help] =
@@ -34,7 +34,27 @@ public static class Icons
         t[(int)IconKind.ArrowRight] = [Poly(0.45f, 0.22f, 0.78f, 0.5f, 0.45f, 0.78f), Line(0.75f, 0.5f, 0.2f, 0.5f)];
         t[(int)IconKind.Close] = [Line(0.25f, 0.25f, 0.75f, 0.75f), Line(0.25f, 0.75f, 0.75f, 0.25f)];
         t[(int)IconKind.Check] = [Poly(0.2f, 0.5f, 0.42f, 0.27f, 0.8f, 0.72f)];
+        t[(int)IconKind.Settings] = [new IconStroke(Arc(0.5f, 0.5f, 0.17f, 0f, 360f, 16), true), .. Teeth(0.5f, 0.5f, 0.26f, 0.37f, 8)];
+        t[(int)IconKind.Exit] =
+        [
+            new IconStroke([new(0.55f, 0.2f), new(0.2f, 0.2f), new(0.2f, 0.8f), new(0.55f, 0.8f)]),
+            Poly(0.6f, 0.32f, 0.8f, 0.5f, 0.6f, 0.68f),
+            Line(0.4f, 0.5f, 0.78f, 0.5f),
+        ];
         return t;
+    }
+
+    /// <summary>Short radial strokes around a centre: a gear's teeth.</summary>
+    private static IconStroke[] Teeth(float cx, float cy, float r0, float r1, int count)
+    {
+        var teeth = new IconStroke[count];
+        for (int i = 0; i < count; i++)
+        {
+            float a = MathF.Tau * i / count;
+            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            teeth[i] = new IconStroke([new Vector2(cx, cy) + d * r0, new Vector2(cx, cy) + d * r1]);
+        }
+        return teeth;
     }
 
     private static IconStroke Line(float x0, float y0, float x1, float y1) => new([new(x0, y0), new(x1, y1)]);

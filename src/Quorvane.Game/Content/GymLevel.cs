@@ -3,10 +3,16 @@ using Quorvane.Engine;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.Physics;
 using Quorvane.Engine.Rendering;
+using Quorvane.Engine.Sky;
+using Quorvane.Game.Environment;
 
 namespace Quorvane.Game.Content;
 
-/// <summary>The gym: a light wooden floor with court lines, pale walls with big windows, a basketball hoop, lamps.</summary>
+/// <summary>
+/// The gym: a light wooden floor with court lines, pale walls with big windows onto the sky, a basketball hoop and
+/// lamps. By day sunbeams with dust in them slant in through the left windows; at night two floodlights come on;
+/// in a storm rain runs down the glass.
+/// </summary>
 public static class GymLevel
 {
     public const float HalfWidth = 16f;
@@ -15,7 +21,7 @@ public static class GymLevel
 
     public static GameObject Build(Runtime runtime, Palette p)
     {
-        var root = new GameObject("1Gym", runtime);
+        var root = new GameObject("Gym", runtime);
         var t = root.Transform;
 
         Shapes.Mesh(runtime, "Floor", t, Primitives.Plane(2f * HalfWidth, 2f * HalfDepth, 8, 8, 6f), p.Floor, Vector3.Zero, null, castShadows: false);
@@ -33,13 +39,16 @@ public static class GymLevel
         for (int i = -3; i <= 3; i++)
             Shapes.Box(runtime, "Beam", t, new Vector3(0.35f, 0.6f, 2f * HalfDepth), p.Beam, new Vector3(i * 4.5f, Height - 0.45f, 0f));
 
-        // Big windows high on the back and side walls.
-        for (int i = -2; i <= 2; i++) Window(runtime, t, p, new Vector3(i * 5.6f, 7.6f, HalfDepth - 0.17f), new Vector2(4.4f, 5.2f), 0f);
+        // Big windows high on the back and side walls, with rain on the glass in a storm.
+        var rain = new Material(Shader.Transparent, "RainOnGlass") { MainTexture = EnvironmentTextures.RainOnGlass(), Blend = BlendMode.Transparent, RenderQueue = 2 };
+        rain.MainTextureScale = new Vector2(2f, 2.4f);
+        for (int i = -2; i <= 2; i++) Window(runtime, t, p, rain, new Vector3(i * 5.6f, 7.6f, HalfDepth - 0.17f), new Vector2(4.4f, 5.2f), 0f);
         for (int i = -1; i <= 1; i++)
         {
-            Window(runtime, t, p, new Vector3(-HalfWidth + 0.17f, 7.6f, i * 6f), new Vector2(4.4f, 5.2f), 90f);
-            Window(runtime, t, p, new Vector3(HalfWidth - 0.17f, 7.6f, i * 6f), new Vector2(4.4f, 5.2f), -90f);
+            Window(runtime, t, p, rain, new Vector3(-HalfWidth + 0.17f, 7.6f, i * 6f), new Vector2(4.4f, 5.2f), 90f);
+            Window(runtime, t, p, rain, new Vector3(HalfWidth - 0.17f, 7.6f, i * 6f), new Vector2(4.4f, 5.2f), -90f);
         }
+        Sunbeams(runtime, t);
 
         Hoop(runtime, t, p, new Vector3(0f, 0f, HalfDepth - 0.2f));
         Shapes.Box(runtime, "Bench", t, new Vector3(5f, 0.45f, 0.5f), p.Bench, new Vector3(-9f, 0.225f, HalfDepth - 1.2f));
@@ -83,11 +92,13 @@ public static class GymLevel
         Shapes.Box(runtime, name + "Band", t, band + new Vector3(0.01f, 0f, 0.01f), p.WallBand, new Vector3(centre.X, 0.8f, centre.Z) + inward);
     }
 
-    private static void Window(Runtime runtime, Transform t, Palette p, Vector3 centre, Vector2 size, float yaw)
+    private static void Window(Runtime runtime, Transform t, Palette p, Material rain, Vector3 centre, Vector2 size, float yaw)
     {
         var w = Shapes.Node(runtime, "Window", t, centre).Transform;
         w.LocalRotation = Shapes.Euler(0f, yaw, 0f);
         Shapes.Box(runtime, "Glass", w, new Vector3(size.X, size.Y, 0.02f), p.Window, Vector3.Zero);
+        var wet = Shapes.Mesh(runtime, "RainOnGlass", w, Primitives.Box(new Vector3(size.X, size.Y, 0.005f)), rain, new Vector3(0f, 0f, -0.03f), null, castShadows: false);
+        wet.AddComponent<RenderAtWeather>().type = WeatherType.Storm;
         const float f = 0.14f;
         Shapes.Box(runtime, "FrameTop", w, new Vector3(size.X + f, f, 0.1f), p.WindowFrame, new Vector3(0f, size.Y / 2f, 0f));
         Shapes.Box(runtime, "FrameBottom", w, new Vector3(size.X + f, f, 0.1f), p.WindowFrame, new Vector3(0f, -size.Y / 2f, 0f));
@@ -95,6 +106,23 @@ public static class GymLevel
         Shapes.Box(runtime, "FrameRight", w, new Vector3(f, size.Y, 0.1f), p.WindowFrame, new Vector3(size.X / 2f, 0f, 0f));
         Shapes.Box(runtime, "Mullion", w, new Vector3(f * 0.6f, size.Y, 0.08f), p.WindowFrame, Vector3.Zero);
         Shapes.Box(runtime, "Transom", w, new Vector3(size.X, f * 0.6f, 0.08f), p.WindowFrame, Vector3.Zero);
+    }
+
+    /// <summary>Sunbeams slanting in through the left windows by day, with dust drifting in them.</summary>
+    private static void Sunbeams(Runtime runtime, Transform t)
+    {
+        var beamMaterial = LevelKit.BeamMaterial("GymSunbeam", Color.FromHex("#FFE7BE").WithAlpha(0.32f));
+        var shape = new LightbeamSettings { RadiusTop = 1.7f, RadiusBottom = 2.6f, Length = 15f, Subdivisions = 20, SubdivisionsHeight = 4 };
+        // The cone hangs along its local -y: turn that onto the afternoon sun's rays, into the room and down.
+        var rays = Vector3.Normalize(new Vector3(0.75f, -0.62f, 0.25f));
+        var turn = Shapes.AlongY(-rays);
+        for (int i = -1; i <= 1; i++)
+        {
+            var beam = LevelKit.Beam(runtime, t, "Sunbeam", new Vector3(-HalfWidth + 0.4f, 7.6f, i * 6f), turn, shape, beamMaterial);
+            beam.GameObject.AddComponent<RenderAtDay>();
+        }
+        var motes = LevelKit.Specks(runtime, t, "DustMotes", new Vector3(-8f, 4.5f, 0f), 6f, 14f, Color.FromHex("#FFF0D0").WithAlpha(0.55f), 0.05f, additive: true);
+        motes.GameObject.AddComponent<ParticleAtDay>().fadeTime = 3f;
     }
 
     private static void Hoop(Runtime runtime, Transform t, Palette p, Vector3 wallPoint)
@@ -111,15 +139,24 @@ public static class GymLevel
 
     private static void Lights(Runtime runtime, Transform t, Palette p)
     {
-        // Warm sun through the windows, behind and above the camera's left shoulder.
-        var sun = Shapes.Node(runtime, "Sun", t, new Vector3(0f, 12f, 0f));
-        sun.Transform.LocalRotation = Shapes.Euler(52f, -35f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.Color = Color.FromHex("#FFF1D8");
-        light.Intensity = 1.05f;
-        light.Shadows = LightShadows.Soft;
-        light.ShadowStrength = 0.6f;
+        // The sun (and the moon) come from the sky; at night two floodlights on the front wall light the court.
+        var glow = LevelKit.Glow("FloodlightGlow", Color.FromHex("#FFF6E2"));
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var flood = Shapes.Node(runtime, "Floodlight", t, new Vector3(side * 7f, Height - 2.2f, -HalfDepth + 0.6f));
+            flood.Transform.LookAt(new Vector3(side * 1.5f, 0f, 1.5f));
+            Shapes.Box(runtime, "Housing", flood.Transform, new Vector3(0.9f, 0.6f, 0.3f), p.Beam, Vector3.Zero);
+            var face = Shapes.Box(runtime, "Face", flood.Transform, new Vector3(0.75f, 0.45f, 0.02f), glow, new Vector3(0f, 0f, 0.16f));
+            face.GetComponent<MeshRenderer>()!.CastShadows = false;
+            face.AddComponent<RenderAtNight>();
+            var spot = flood.AddComponent<Light>();
+            spot.Type = LightType.Spot;
+            spot.Color = Color.FromHex("#FFF1DC");
+            spot.Intensity = 1.6f;
+            spot.Range = 30f;
+            spot.SpotAngle = 70f;
+            flood.AddComponent<LightAtNight>().fadeTime = 1.5f;
+        }
 
         for (int i = -1; i <= 1; i++)
         {

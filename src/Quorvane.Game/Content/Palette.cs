@@ -31,7 +31,8 @@ public sealed class Palette
     public readonly Material FloorLines = Make("GymFloorLines", "#F4F6FB");
     public readonly Material Wall = Make("GymWall", "#EDE6DA");
     public readonly Material WallBand = Make("GymWallBand", "#5E8FC8");
-    public readonly Material Window = Unlit("GymWindow", "#CFE8FF");
+    /// <summary>The gym's glass shows the sky behind it, whatever the hour and weather.</summary>
+    public readonly Material Window = new(Shader.SkyView, "GymWindow");
     public readonly Material WindowFrame = Make("GymWindowFrame", "#F4F6FB");
     public readonly Material Ceiling = Make("GymCeiling", "#F1ECE4");
     public readonly Material Beam = Make("GymBeam", "#8A96A8");

@@ -32,7 +32,6 @@ public static class RiderRig
     {
         var b = new RiderBones();
         b.Model = new GameObject("Rider", runtime, rig);
-        var pose = b.Model.AddComponent<RiderPose>();
 
         b.MainBone = Bone(runtime, "main_bone", b.Model.Transform, HipCentre);
         b.Hips = Bone(runtime, "hips", b.MainBone, HipCentre);
@@ -91,7 +90,6 @@ public static class RiderRig
         Seg(runtime, "ShinR", b.LowerLegR, kneeR, footR + new Vector3(0f, 0.05f, 0f), 0.068f, p.Trousers);
         Shoe(runtime, b.FootR, footR, p.Shoes);
 
-        pose.mainBone = b.MainBone;
         bones = b;
         return b.Model.Transform;
     }

@@ -4,7 +4,9 @@ using Quorvane.Engine.Audio;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.Physics;
 using Quorvane.Engine.Rendering;
+using Quorvane.Game.Content.Tricks;
 using Quorvane.Game.Ride;
+using Quorvane.Game.Tricks;
 
 namespace Quorvane.Game.Content;
 
@@ -20,6 +22,12 @@ public sealed class VehicleRig
     public SphereCollider[] Wheels = [];
     public Transform Handlebar = null!;
     public Transform Fork = null!;
+
+    /// <summary>Turns the frame (or deck) and the rear wheel about the head tube, for tailwhips and flips of the vehicle.</summary>
+    public Transform Whip = null!;
+
+    public RiderAnimationParts Animation = null!;
+    public BMXAnimationSystem Tricks = null!;
 }
 
 /// <summary>
@@ -34,9 +42,27 @@ public static partial class VehicleRigs
     /// <summary>Mass of the main body; the bounce forces are worked out for it.</summary>
     public const float BodyMass = 10f;
 
+    // Set while a rig is built for show: no body, controller, sound or detectors, and the preview's trick animation.
+    [ThreadStatic] private static bool _forShow;
+
+    /// <summary>Builds a rig for looking at (the showroom's turntable): the vehicle and the animated rider, nothing that rides.</summary>
+    public static VehicleRig BuildForShow(Runtime runtime, Palette p, Func<Runtime, Palette, VehicleRig> build)
+    {
+        _forShow = true;
+        try
+        {
+            return build(runtime, p);
+        }
+        finally
+        {
+            _forShow = false;
+        }
+    }
+
     private static VehicleRig Begin(Runtime runtime, string name, BMXMainController.BikeType kind)
     {
         var rig = new VehicleRig { Root = new GameObject(name, runtime) };
+        if (_forShow) return rig;
         rig.Root.Layer = RideLayers.Vehicle;
         rig.Body = rig.Root.AddComponent<Rigidbody>();
         rig.Body.Mass = BodyMass;
@@ -51,6 +77,7 @@ public static partial class VehicleRigs
     /// <summary>Wheel contact detectors (sphere colliders at the axles) and the rider's crash detectors.</summary>
     private static void Detectors(Runtime runtime, VehicleRig rig, Vector3 rearAxle, Vector3 frontAxle, float wheelRadius)
     {
+        if (_forShow) return;
         var t = rig.Root.Transform;
         var rear = Detector(runtime, "RearWheelContact", t, rearAxle, wheelRadius);
         var front = Detector(runtime, "FrontWheelContact", t, frontAxle, wheelRadius);
@@ -76,13 +103,66 @@ public static partial class VehicleRigs
         return go;
     }
 
-    private static void Rider(Runtime runtime, VehicleRig rig, Palette p, Vector3 handL, Vector3 handR, Vector3 footL, Vector3 footR)
+    private static void Rider(Runtime runtime, VehicleRig rig, Palette p, Vector3 handL, Vector3 handR, Vector3 footL, Vector3 footR, Transform footTargets)
     {
         RiderRig.Build(runtime, rig.Root.Transform, p, handL, handR, footL, footR, out var bones);
         rig.Rider = bones;
+        var library = TrickLibrary.Shared;
+        rig.Animation = RiderAnimationRig.Add(runtime, bones, RiderController(library), rig.Handlebar, footTargets);
+        if (_forShow)
+        {
+            var preview = rig.Root.AddComponent<AnimationSystemBikeMenu>();
+            preview.tricksAnimations = TricksAnimations.List(rig.Root.Name == "Scooter" ? library.Scooter : library.Bike);
+            preview.IKHandR = rig.Animation.HandR;
+            preview.IKHandL = rig.Animation.HandL;
+            preview.IKFootR = rig.Animation.FootR;
+            preview.IKFootL = rig.Animation.FootL;
+            return;
+        }
         rig.RagdollSpheres = RiderRagdoll.Add(bones);
         rig.Controller.HeadBone = bones.Head;
         rig.Controller.hips = bones.Hips.GameObject;
+
+        var tricks = rig.Root.AddComponent<BMXAnimationSystem>();
+        tricks.tricksAnimations = TricksAnimations.List(library.Bike);
+        tricks.tricksAnimationsScooter = TricksAnimations.List(library.Scooter);
+        tricks.IKHandR = rig.Animation.HandR;
+        tricks.IKHandL = rig.Animation.HandL;
+        tricks.IKFootR = rig.Animation.FootR;
+        tricks.IKFootL = rig.Animation.FootL;
+        tricks.BMXAnimator = rig.Animation.Animator;
+        tricks.UDLeanEnable = true;
+        tricks.FBLeanCoef = 0.1f;
+        rig.Animation.Link.system = tricks;
+        rig.Tricks = tricks;
+    }
+
+    // One controller asset serves every rig and the showroom.
+    private static Engine.Animation.AnimatorController? _riderController;
+    private static TrickLibrary? _riderControllerLibrary;
+
+    /// <summary>The rider's animation controller of <paramref name="library"/>, built once.</summary>
+    public static Engine.Animation.AnimatorController RiderController(TrickLibrary library)
+    {
+        if (_riderController == null || _riderControllerLibrary != library)
+        {
+            _riderController = RiderAnimatorController.Build(library);
+            _riderControllerLibrary = library;
+        }
+        return _riderController;
+    }
+
+    /// <summary>A pivot at the head tube that takes over the frame (or deck) and the rear wheel with its pegs.</summary>
+    private static Transform Whip(Runtime runtime, Transform root, Vector3 headTop, Transform frame, float rearX)
+    {
+        var whip = Shapes.Node(runtime, "Whip", root, headTop).Transform;
+        var rear = new List<Transform> { frame };
+        foreach (var c in root.Children)
+        {
+            if (c.Name == "RearWheel" || (c.Name == "Peg" && c.LocalPosition.X < rearX * 0.5f)) rear.Add(c);
+        }
+        foreach (var c in rear) c.SetParent(whip, true);
+        return whip;
     }
 
     // ---- shared parts ----

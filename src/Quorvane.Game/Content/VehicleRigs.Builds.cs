@@ -66,8 +66,9 @@ public static partial class VehicleRigs
         Shapes.Mesh(runtime, "Sprocket", frame, Primitives.Cylinder(0.08f, 0.01f, 20), p.Chrome, bb + new Vector3(0f, 0f, -0.06f), Shapes.Euler(90f, 0f, 0f));
 
         Detectors(runtime, rig, rearAxle, frontAxle, r);
+        rig.Whip = Whip(runtime, t, headTop, frame, rearAxle.X);
         var gripWorld = headTop + grip;
-        Rider(runtime, rig, p, gripWorld + new Vector3(0f, 0f, 0.27f), gripWorld + new Vector3(0f, 0f, -0.27f), footL + new Vector3(0f, 0.03f, 0f), footR + new Vector3(0f, 0.03f, 0f));
+        Rider(runtime, rig, p, gripWorld + new Vector3(0f, 0f, 0.27f), gripWorld + new Vector3(0f, 0f, -0.27f), footL + new Vector3(0f, 0.03f, 0f), footR + new Vector3(0f, 0.03f, 0f), frame);
         return rig;
     }
 
@@ -104,10 +105,11 @@ public static partial class VehicleRigs
         Wheel(runtime, t, "FrontWheel", frontAxle, r, 0.03f, 0, p, disc: true);
 
         Detectors(runtime, rig, rearAxle, frontAxle, r);
+        rig.Whip = Whip(runtime, t, headTop, deck, rearAxle.X);
         var gripWorld = headTop + barTop;
         var footL = new Vector3(0.08f, deckY + 0.09f, 0.05f);
         var footR = new Vector3(-0.22f, deckY + 0.09f, -0.05f);
-        Rider(runtime, rig, p, gripWorld + new Vector3(0f, 0f, 0.24f), gripWorld + new Vector3(0f, 0f, -0.24f), footL, footR);
+        Rider(runtime, rig, p, gripWorld + new Vector3(0f, 0f, 0.24f), gripWorld + new Vector3(0f, 0f, -0.24f), footL, footR, deck);
         return rig;
     }
 
@@ -165,8 +167,9 @@ public static partial class VehicleRigs
         Tube(runtime, frame, "CrankR", bb + new Vector3(0f, 0f, -0.07f), footR - new Vector3(0f, 0.08f, -0.08f), 0.014f, p.Grip);
 
         Detectors(runtime, rig, rearAxle, frontAxle, r);
+        rig.Whip = Whip(runtime, t, headTop, frame, rearAxle.X);
         var gripWorld = headTop + grip;
-        Rider(runtime, rig, p, gripWorld + new Vector3(0f, 0f, 0.3f), gripWorld + new Vector3(0f, 0f, -0.3f), footL + new Vector3(0f, 0.03f, 0f), footR + new Vector3(0f, 0.03f, 0f));
+        Rider(runtime, rig, p, gripWorld + new Vector3(0f, 0f, 0.3f), gripWorld + new Vector3(0f, 0f, -0.3f), footL + new Vector3(0f, 0.03f, 0f), footR + new Vector3(0f, 0.03f, 0f), frame);
         return rig;
     }
 }

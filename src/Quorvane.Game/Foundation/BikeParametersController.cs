@@ -92,7 +92,9 @@ public sealed class BikeParametersController : Component
             field.OnValueChanged.AddListener(t => OnTextChanged(p, row, t));
             field.OnEndEdit.AddListener(t => OnEndEdit(p, row, t));
             slider.OnValueChanged.AddListener(v => OnSliderChanged(p, row, v));
-                row.SetSliderValue(p.ParameterValue);
+            // Showing the loaded value is no edit: only the player's changes are stored, so a later change of a
+            // default still reaches a player who rode before.
+            slider.SetValueWithoutNotify(p.ParameterValue);
         }
     }
 
@@ -121,7 +123,8 @@ public sealed class BikeParametersController : Component
             textEdit = false;
             return;
         }
-        v = Math.Clamp(v, p.minValue, p.maxValue);
+        // One bound after the other: a range entered the wrong way round gives a value, not an exception.
+        v = v < p.minValue ? p.minValue : v > p.maxValue ? p.maxValue : v;
         row.SetText(v.ToString(CultureInfo.InvariantCulture));
         textEdit = true;
         row.SetSliderValue(v);

@@ -28,6 +28,15 @@ public sealed partial class BMXMainController
         }
     }
 
+    /// <summary>Why the ride crashed; the first cause counts.</summary>
+    public CrashCause crashCause;
+
+    private void CrashFor(CrashCause cause)
+    {
+        if (!Crashed) crashCause = cause;
+        Crash();
+    }
+
     /// <summary>Ends the ride: the vehicle disappears and the rider falls as a ragdoll. Idempotent.</summary>
     public void Crash()
     {

@@ -29,7 +29,7 @@ public sealed partial class BMXMainController
         if (AnyCollided(crahedCol) || (grounded && InTrick))
         {
             Log.Write("Crash 0");
-            Crash();
+            CrashFor(AnyCollided(crahedCol) ? CrashCause.HeadFirst : CrashCause.MidTrick);
         }
 
         // A landing counts only when more than 0.1 s passed since the last one.
@@ -47,7 +47,7 @@ public sealed partial class BMXMainController
         if (crashAngleZ < z && z < 360f - crashAngleZ)
         {
             Log.Write("Crash 1");
-            Crash();
+            CrashFor(CrashCauses.FromPitch(z));
         }
 
         // Every bounce starts from rest.
@@ -82,7 +82,7 @@ public sealed partial class BMXMainController
             if (!GetCrashAngle180(crashAngle))
             {
                 Log.Write("Crash 3");
-                Crash();
+                CrashFor(CrashCauses.FromHeading(mainBody.Transform.LocalEulerAngles, crashAngle, [180f]));
             }
         }
         else if (!doubleTapD && !degree180)
@@ -92,13 +92,13 @@ public sealed partial class BMXMainController
                 var e = mainBody.Transform.LocalEulerAngles;
                 if (Log.DebugEnabled) Log.Debug(FormattableString.Invariant($"Landing angles {e.X:F1} {e.Y:F1} {e.Z:F1}"));
                 Log.Write("Crash 4");
-                Crash();
+                CrashFor(CrashCauses.FromHeading(e, crashAngle, [0f]));
             }
         }
         else if (!GetCrashAngle360(crashAngle) && !GetCrashAngle180(crashAngle))
         {
             Log.Write("Crash 2");
-            Crash();
+            CrashFor(CrashCauses.FromHeading(mainBody.Transform.LocalEulerAngles, crashAngle, [0f, 180f]));
         }
 
         // Bank or clear the combo.

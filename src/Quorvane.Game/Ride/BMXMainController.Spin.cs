@@ -67,7 +67,9 @@ public sealed partial class BMXMainController
             // Holding the tap winds the spin up, to a cap.
             bool held = SpinHeld;
             if (held) t_SpinCoef += dt * spinCoef;
-            t_SpinCoef = Math.Clamp(t_SpinCoef, 0f, maxSpinSpeed);
+            // One bound after the other, so a negative maxSpinSpeed caps the rate instead of throwing.
+            if (t_SpinCoef < 0f) t_SpinCoef = 0f;
+            if (t_SpinCoef > maxSpinSpeed) t_SpinCoef = maxSpinSpeed;
 
             body.Rotate(t_InvertDirectionSpin ? -Vector3.UnitY : Vector3.UnitY, turnPower * 1.3f * t_SpinCoef * dt, Space.Self);
             t_SpinTimer += dt;
@@ -137,7 +139,7 @@ public sealed partial class BMXMainController
 
     /// <summary>
     /// Within 0.3 s of the start a second tap makes the spin a half turn; otherwise it counts a whole turn.
-    /// One routine serves the whole ride (started on the first frame) so that a spin allocates nothing: it checks
+    /// One routine serves the ride while the rig is enabled (started again whenever it is) so that a spin allocates nothing: it checks
     /// after every physics step whether a spin started in an earlier step, which is the end of the next physics step
     /// after the start.
     /// </summary>
@@ -205,6 +207,9 @@ public sealed partial class BMXMainController
         if (t_InvertDirectionSpin) oppoSpinTutorial = true;
         t_InvertDirectionSpin = false;
         t_SpinActive = false;
+        // The spin stops within crashAngle of its heading, before the narrower head test is met: the head turns
+        // back here, or it would stay rolled until the next spin.
+        StopHeadIK();
     }
 
     /// <summary>The held spin passed its target heading again: one more whole turn, once per pass.</summary>

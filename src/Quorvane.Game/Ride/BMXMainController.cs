@@ -137,6 +137,13 @@ public sealed partial class BMXMainController : Component
             startHeadRot = HeadBone.LocalRotation;
             HeadBone.LocalEulerAngles = Vector3.Zero;
         }
+    }
+
+    // Switching the rig off stops its routines; the half-turn routine starts again whenever the rig comes back.
+    protected override void OnEnable()
+    {
+        _halfTurnPending = false;
+        _halfTurnOpen = false;
         StartRoutine(HalfTurnRoutine());
     }
 

@@ -19,6 +19,22 @@ public sealed class CameraFollower : Component
     public bool active;
     public bool b;
 
+    // A landscape window is short: following the full height of a level-3 jump loses the trampoline for most of
+    // it. The rig follows only part of the height above the landing and the camera backs off as the rider
+    // climbs, so the rider and the mat he lands on stay in view together.
+    /// <summary>Height of the followed node at rest on the mat; the vertical follow is measured from it.</summary>
+    public float landingHeight;
+    /// <summary>Share of the height above <see cref="landingHeight"/> the rig follows (1 follows all of it).</summary>
+    public float verticalFollow = 1f;
+    /// <summary>The camera under the rig that backs off with the height; none keeps it where it is.</summary>
+    public Transform? framedCamera;
+    /// <summary>Metres the camera backs off per metre climbed beyond <see cref="framingFreeHeight"/>.</summary>
+    public float pullBackPerMetre;
+    public float framingFreeHeight = 1.5f;
+
+    private Vector3 _cameraRest;
+    private float _pullBack;
+
     // A press or release in a frame without a physics step is carried to the next step.
     private int _lastStepFrame = -1;
     private bool _carriedDown, _carriedUp;
@@ -27,6 +43,7 @@ public sealed class CameraFollower : Component
 
     protected override void OnStart()
     {
+        if (framedCamera != null) _cameraRest = framedCamera.LocalPosition;
         if (NormalPlay) Transform.SetLocalEulersY(Runtime.Settings.GetFloat(RotateCamKey, 0f, -360f, 360f));
     }
 
@@ -41,7 +58,15 @@ public sealed class CameraFollower : Component
         float dt = Time.FixedDeltaTime;
 
         // Trail the vehicle.
-        Transform.Position = Vector3.Lerp(Transform.Position, target.Position, Angles.Clamp01(smooth));
+        var goal = target.Position;
+        float climb = goal.Y - landingHeight;
+        goal.Y = landingHeight + climb * verticalFollow;
+        Transform.Position = Vector3.Lerp(Transform.Position, goal, Angles.Clamp01(smooth));
+        if (framedCamera != null)
+        {
+            _pullBack = Angles.Lerp(_pullBack, MathF.Max(0f, climb - framingFreeHeight) * pullBackPerMetre, 0.15f);
+            framedCamera.LocalPosition = _cameraRest + new Vector3(0f, 0f, -_pullBack);
+        }
 
         // A drag that starts on the interface does not orbit.
         bool inGui = RideLinks.Screen?.InGui() ?? false;

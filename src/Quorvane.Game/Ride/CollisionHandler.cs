@@ -19,6 +19,9 @@ public sealed class CollisionHandler : Component
 
     protected override void OnStart() => mainBody = GetComponent<Rigidbody>();
 
+    // A switched-off detector hears no contact end: it starts clean when the rig is switched on again.
+    protected override void OnDisable() => Collided = false;
+
     private bool Counts(in Contact contact)
     {
         if (_layer == -2) _layer = Layers.NameToLayer(layerMask);

@@ -51,6 +51,12 @@ public interface IRideTutorial
 public interface ITrickPage
 {
     int CurrentTricks { get; }
+
+    /// <summary>How many pages hold tricks for the ride's vehicle kind.</summary>
+    int TrickPageCount { get; }
+
+    /// <summary>Selects a page; <paramref name="forced"/> also leaves a locked page.</summary>
+    void SwitchTricks(int index, bool forced);
 }
 
 /// <summary>The in-game screen as the ride and its camera see it.</summary>

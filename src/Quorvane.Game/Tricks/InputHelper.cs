@@ -28,7 +28,8 @@ public sealed class InputHelper : Component
     {
         var runtime = Runtime.Current;
         if (runtime == null) return 0f;
-        if (runtime.Settings.GetInt(FlipInputKey, 0) != 0) return flipUIInput * 0.5f;
+        // On the desktop the on-screen flip buttons work whichever way the switch is set, so a mouse alone can flip.
+        if (flipUIInput != 0f || runtime.Settings.GetInt(FlipInputKey, 0) != 0) return flipUIInput * 0.5f;
         var a = runtime.Input.Acceleration;
         float len = a.Length();
         return len > 1e-6f ? a.X / len : 0f;

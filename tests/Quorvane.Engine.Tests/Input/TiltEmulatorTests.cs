@@ -24,6 +24,20 @@ public sealed class TiltEmulatorTests
         Assert.Equal(1f, a.Length(), 4);
     }
 
+    [Theory]
+    [InlineData(1f, 30f)]
+    [InlineData(0.5f, 15f)]
+    [InlineData(2f, 60f)]
+    [InlineData(4f, 90f)]
+    [InlineData(0f, 30f)]
+    [InlineData(float.NaN, 30f)]
+    public void Sensitivity_scales_the_tilt_up_to_a_quarter_turn(float sensitivity, float degrees)
+    {
+        var tilt = new TiltEmulator { MaxTiltDegrees = 30f, Sensitivity = sensitivity };
+        for (int i = 0; i < 300; i++) tilt.Update(1f / 60f, false, true);
+        Assert.Equal(degrees, tilt.TiltDegrees, 2);
+    }
+
     [Fact]
     public void Smoothing_approaches_the_target_gradually_and_does_not_depend_on_the_frame_rate()
     {

@@ -119,6 +119,11 @@ public sealed class SceneTests
         Assert.False(music.IsDestroyed);
         Assert.Same(music, rt.Find("Music"));
         Assert.DoesNotContain("music destroy", events);
+        // Its components move with it: a search finds them once, in the kept objects.
+        var found = new List<Marker>();
+        rt.FindObjectsOfType(found);
+        Assert.Same(child.GetComponent<Marker>(), Assert.Single(found, m => m.Label == "music"));
+        Assert.Same(rt.Scenes.Persistent, child.Scene);
     }
 
     [Fact]

@@ -29,14 +29,29 @@ public class CameraTests
         Assert.Equal(after, restarted.LocalEulerAngles.Y, 2);
     }
 
-    [Fact]
-    public void The_rig_follows_the_vehicle_up()
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    public void Through_a_level_3_jump_a_landscape_window_keeps_the_rider_and_the_mat_in_view(int width, int height)
     {
         using var ride = new RideScenario();
+        Engine.UI.Screen.For(ride.Runtime).SetSize(width, height);
         ride.Ride.OnJump = true;
-        for (int i = 0; i < 4; i++) Assert.True(ride.RunToLanding());
-        ride.Host.RunUntil(() => ride.Ride.mainBody!.Velocity.Y < 0f);
-        var rig = ride.Runtime.Find("CameraRig")!.Transform.Position;
-        Assert.InRange(rig.Y, ride.Height - 1.5f, ride.Height + 0.5f);
+        while (ride.Ride.JumpCounter < 3) Assert.True(ride.RunToLanding());
+        var camera = Engine.Rendering.Camera.Main!;
+        var mat = new Vector3(0f, Game.Content.TrampolineBuilder.LandingHeight, 0f);
+        float top = 0f;
+        int frames = 0;
+        while (ride.RunToLanding(0.02f) == false && frames++ < 400)
+        {
+            top = MathF.Max(top, ride.Height);
+            foreach (var p in new[] { mat, ride.Ride.Transform.Position + new Vector3(0f, 0.9f, 0f) })
+            {
+                var s = camera.WorldToScreenPoint(p);
+                Assert.True(s.Z > 0f && s.X >= 0f && s.X <= width && s.Y >= 0f && s.Y <= height, $"{p} at {s} off a {width}x{height} view, rider at {ride.Height:F2} m");
+            }
+        }
+        // A real level-3 jump: well above the frame a camera fixed at the start would show.
+        Assert.True(top > 4f, $"top {top:F2}");
     }
 }

@@ -12,8 +12,9 @@ public class FlipInputTests
     [InlineData(1, true, true, 0f)]
     [InlineData(1, true, false, 0.5f)]
     [InlineData(1, false, true, -0.5f)]
-    // Tilt: the acceleration's x over its length.
-    [InlineData(0, true, false, 0.6f)]
+    // The on-screen buttons work with the switch on tilt too (a mouse alone can flip); without them, the tilt:
+    // the acceleration's x over its length.
+    [InlineData(0, true, false, 0.5f)]
     [InlineData(-1, false, false, 0.6f)]
     public void The_flip_value_follows_the_buttons_or_the_tilt(int setting, bool right, bool left, float expected)
     {

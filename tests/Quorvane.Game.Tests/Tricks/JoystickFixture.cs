@@ -70,9 +70,11 @@ public sealed class JoystickFixture : IDisposable
         Runtime.Dispose();
     }
 
-    public sealed class Page(int page) : ITrickPage
+    public sealed class Page(int page, int count = 5) : ITrickPage
     {
-        public int CurrentTricks => page;
+        public int CurrentTricks { get; private set; } = page;
+        public int TrickPageCount => count;
+        public void SwitchTricks(int index, bool forced) => CurrentTricks = index;
     }
 
     public sealed class Tutorial(bool running, int step) : IRideTutorial

@@ -1,19 +1,30 @@
 using Quorvane.Engine;
 using Quorvane.Game.Content;
+using Quorvane.Game.Scenes.Music;
 using Quorvane.Game.Scenes.Ride;
 
 namespace Quorvane.Game.Scenes.Gym;
 
-/// <summary>The gym ride scene "1Gym": the gym room and its lights around the shared ride assembly.</summary>
+/// <summary>The gym ride scene "1Gym": the sky, the gym room and its lights around the shared ride assembly.</summary>
 public static class GymScene
 {
     public const string Name = "1Gym";
+
+    // Indoors the weather's fog belongs outside the windows, not in the hall.
+    private const float FogScale = 3f;
+    // Gentle bloom: only the lamps, the floodlights and the brightest sky through the glass glow.
+    private const float BloomThreshold = 0.72f, BloomIntensity = 0.45f;
 
     public static void Build(Runtime runtime)
     {
         RideLayers.Define(runtime);
         var palette = new Palette();
-        GymLevel.Build(runtime, palette);
-        RideAssembly.Build(runtime, palette);
+        // The sky comes first, so it has its set before any member looks at it.
+        LevelKit.Sky(runtime, SkySets.Gym, FogScale);
+        var room = GymLevel.Build(runtime, palette);
+        var ride = RideAssembly.Build(runtime, palette);
+        BackgroundMusic.Build(runtime);
+        LevelKit.CameraEffects(ride.Camera, BloomThreshold, BloomIntensity);
+        LevelKit.Marker(runtime, room, null, null);
     }
 }

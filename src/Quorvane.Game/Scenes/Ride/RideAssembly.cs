@@ -64,8 +64,8 @@ public static class RideAssembly
         parts.Scoring = ScoreDisplayBuilder.Build(runtime, parts.Camera);
         parts.Tricks = TrickJoystickBuilder.Build(runtime);
         var keys = new GameObject("RideKeys", runtime).AddComponent<RideKeys>();
-        keys.crashNotice = parts.Screen.CrashNotice;
         keys.tuningPanel = parts.Screen.TuningPanel;
+        LandingFeel(runtime, parts);
         return parts;
     }
 
@@ -87,14 +87,51 @@ public static class RideAssembly
         var follower = rig.AddComponent<CameraFollower>();
         follower.smooth = RideTuning.CameraSmooth;
 
-        // Side-on from the -z side, a little above the rider, looking at the trampoline centre.
-        var cam = new GameObject("Main Camera", runtime, rig.Transform) { Tag = Camera.MainCameraTag };
+        // Side-on from the -z side, a little above the rider, looking at the trampoline centre; the shake node
+        // between rig and camera lets landings jolt the view without touching the follow or the framing.
+        var shake = new GameObject("CameraShake", runtime, rig.Transform);
+        var cam = new GameObject("Main Camera", runtime, shake.Transform) { Tag = Camera.MainCameraTag };
         cam.Transform.LocalPosition = new Vector3(0f, 0.75f, -5.2f);
         cam.Transform.LookAt(rig.Transform.Position + new Vector3(0f, 0.35f, 0f));
         var camera = cam.AddComponent<Camera>();
+        cam.AddComponent<Flow.Quality.QualitySetCam>();
         camera.FieldOfView = 60f;
         camera.FarClip = 120f;
+        follower.landingHeight = TrampolineBuilder.LandingHeight + VehicleRigs.RideHeight;
+        follower.framedCamera = cam.Transform;
+        follower.verticalFollow = RideTuning.CameraVerticalFollow;
+        follower.pullBackPerMetre = RideTuning.CameraPullBack;
         parts.CameraRig = rig;
         parts.Camera = camera;
+    }
+
+    /// <summary>The dust puff off the mat and the camera jolt on every landing.</summary>
+    private static void LandingFeel(Runtime runtime, Parts parts)
+    {
+        var dust = new GameObject("LandingPuff", runtime);
+        dust.Transform.Position = new Vector3(0f, TrampolineBuilder.LandingHeight + 0.05f, 0f);
+        dust.Transform.Rotation = Engine.Mathematics.Rotation.LookRotation(Vector3.UnitY, Vector3.UnitZ);
+        var puff = dust.AddComponent<ParticleEmitter>();
+        puff.Material = new Material(Shader.Particles, "LandingPuff") { Blend = BlendMode.Transparent, Color = Color.White.WithAlpha(0.6f) };
+        puff.MaxParticles = 80;
+        puff.EmissionRate = 0f;
+        puff.Loop = false;
+        puff.PlayOnStart = true;
+        puff.Duration = 1e6f;
+        puff.LifetimeMin = 0.45f;
+        puff.LifetimeMax = 0.8f;
+        puff.SpeedMin = 0.8f;
+        puff.SpeedMax = 1.8f;
+        puff.Spread = 85f;
+        puff.ShapeRadius = 0.5f;
+        puff.Damping = 3f;
+        puff.StartSize = 0.18f;
+        puff.EndSize = 0.45f;
+        puff.StartColor = Color.FromHex("#F4F6FB").WithAlpha(0.55f);
+        puff.EndColor = Color.FromHex("#F4F6FB").WithAlpha(0f);
+
+        var feel = dust.AddComponent<LandingFeedback>();
+        feel.puff = puff;
+        feel.shakeTarget = parts.CameraRig.Transform.Find("CameraShake");
     }
 }

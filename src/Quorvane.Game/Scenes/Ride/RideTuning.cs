@@ -45,9 +45,10 @@ public static class RideTuning
             new("MomentumFlip", "TuneMomentumFlip", 80f, 1f, 1000f),
             // The tilt maps one to one onto the flip rate.
             new("AccelerationIntensity", "TuneAccelerationIntensity", 1f, 0f, 3f),
-            // A tap spins about 380°/s (292 × 1.3): a half turn is still within 35° of 180 when a spin may first
-            // stop (0.5 s), and a whole turn is square again within a 1 s jump.
-            new("SpinPower", "TuneSpinPower", 292f, 0f, 800f),
+            // A tap spins about 350°/s (270 × 1.3): a half turn stands near 175° when a spin may first stop (0.5 s),
+            // so even a second tap held long enough to wind the spin up stays inside the 35° window (at 380°/s it
+            // reached 215° and went on to 540°); a whole turn is square again after about 0.93 s.
+            new("SpinPower", "TuneSpinPower", 270f, 0f, 800f),
             // Holding grows the spin rate by 1× per second up to maxSpinSpeed.
             new("MomentumSpin", "TuneMomentumSpin", 10f, 0f, 50f),
         ];
@@ -77,4 +78,12 @@ public static class RideTuning
 
     /// <summary>Camera follow factor per physics step: trails a level-3 landing by about a metre, smooth through the bounce.</summary>
     public const float CameraSmooth = 0.2f;
+
+    /// <summary>
+    /// The rig follows 55 % of the climb and the camera backs off a metre per metre past the first 1.5: a 60° view
+    /// at 5.2 m spans about ±3 m, and the top of a level-3 jump is some 5 m above the mat, so without this the mat
+    /// leaves a 16:9 frame for most of the jump; with it the rider and the mat stay inside together.
+    /// </summary>
+    public const float CameraVerticalFollow = 0.55f;
+    public const float CameraPullBack = 1f;
 }

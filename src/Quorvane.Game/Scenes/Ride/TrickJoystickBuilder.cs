@@ -107,7 +107,9 @@ public static class TrickJoystickBuilder
         parts.Captions = names;
         parts.ArrowText = captions;
 
-        parts.Keys = new GameObject("KeybordEvents", runtime).AddComponent<KeybordEventsHandler>();
+        var keys = new GameObject("KeybordEvents", runtime);
+        parts.Keys = keys.AddComponent<KeybordEventsHandler>();
+        keys.AddComponent<TrickPageKeys>();
         return parts;
     }
 }

@@ -4,6 +4,7 @@ using Quorvane.Engine.Core;
 using Quorvane.Engine.Rendering;
 using Quorvane.Engine.UI;
 using Quorvane.Engine.Mathematics;
+using Quorvane.Game.Scenes.Music;
 
 namespace Quorvane.Game.Scenes.Showroom;
 
@@ -23,6 +24,8 @@ public static class ShowroomScene
     private static readonly Vector3 SunEuler = new(42f, -58f, 0f);
     private static readonly Color SunColor = Color.FromHex("#FFF1D6");
     private const float SunIntensity = 1.15f;
+    // At the front of the stage, in view left of the settings card.
+    private static readonly Vector3 TurntablePosition = new(-0.4f, 0.34f, -2.4f);
     // The showroom's props are painted in the interface colours.
     private static readonly Color Accent = InterfacePalette.Accent;
     private static readonly Color Accent2 = InterfacePalette.Accent2;
@@ -45,7 +48,9 @@ public static class ShowroomScene
         BuildPrimitives(runtime, m);
         BuildTrampoline(runtime, m);
         BuildParticles(runtime);
+        ShowroomTurntable.Build(runtime, TurntablePosition, m.Checker, m.Slate);
         ShowroomInterface.Build(runtime);
+        BackgroundMusic.Build(runtime);
     }
 
     /// <summary>The showroom's shared materials; a change to one shows on every object that uses it.</summary>
@@ -88,6 +93,7 @@ public static class ShowroomScene
         go.Transform.Position = CameraPosition;
         go.Transform.LookAt(CameraTarget, Vector3.UnitY);
         var cam = go.AddComponent<Camera>();
+        go.AddComponent<Flow.Quality.QualitySetCam>();
         cam.FieldOfView = CameraFieldOfView;
         cam.FarClip = 200f;
     }
@@ -129,7 +135,6 @@ public static class ShowroomScene
         var floor = Solid(runtime, "Stage", Primitives.Cylinder(5.2f, 0.3f, 64), m.Wood, new Vector3(0f, 0.15f, 1f));
         floor.GetComponent<MeshRenderer>()!.CastShadows = false;
         Solid(runtime, "Stage Rim", Primitives.Torus(5.2f, 0.12f, 64, 10), m.Slate, new Vector3(0f, 0.3f, 1f));
-        Solid(runtime, "Checker Mat", Primitives.Box(3.2f, 0.04f, 2.2f), m.Checker, new Vector3(0f, 0.32f, -2.2f));
 
         // A curved backdrop wall behind the stage.
         var wall = Solid(runtime, "Backdrop", Primitives.Box(12f, 4.5f, 0.3f), m.White, new Vector3(0f, 2.25f, 7.6f));

@@ -1,0 +1,178 @@
+using System.Numerics;
+using Quorvane.Engine.Core;
+
+namespace Quorvane.Engine.Animation;
+
+/// <summary>
+/// The nodes below one root that a set of clips drives, with their rest pose (taken when first bound), and the
+/// clips bound to them. Bind every clip first, then make poses: a pose covers the nodes known at its making.
+/// </summary>
+public sealed class PoseRig(Transform root)
+{
+    private readonly List<Transform> _nodes = [];
+    private readonly List<Vector3> _restPositions = [];
+    private readonly List<Quaternion> _restRotations = [];
+    private readonly Dictionary<AnimationClip, BoundClip> _clips = [];
+    private Pose? _rest;
+
+    public Transform Root { get; } = root;
+    public IReadOnlyList<Transform> Nodes => _nodes;
+
+    /// <summary>Paths that named no node, for the owner to report.</summary>
+    public List<string> MissingPaths { get; } = [];
+
+    /// <summary>The rest pose of every bound node.</summary>
+    public Pose Rest
+    {
+        get
+        {
+            if (_rest == null || _rest.Positions.Length != _nodes.Count)
+            {
+                _rest = new Pose(_nodes.Count);
+                for (int i = 0; i < _nodes.Count; i++)
+                {
+                    _rest.Positions[i] = _restPositions[i];
+                    _rest.Rotations[i] = _restRotations[i];
+                }
+            }
+            return _rest;
+        }
+    }
+
+    /// <summary>A pose of every bound node, at rest.</summary>
+    public Pose NewPose()
+    {
+        var p = new Pose(_nodes.Count);
+        p.CopyFrom(Rest);
+        return p;
+    }
+
+    /// <summary>Adds a node to the driven set (its current local pose becomes its rest); returns its index.</summary>
+    public int AddNode(Transform node)
+    {
+        int i = _nodes.IndexOf(node);
+        if (i >= 0) return i;
+        _nodes.Add(node);
+        _restPositions.Add(node.LocalPosition);
+        _restRotations.Add(node.LocalRotation);
+        return _nodes.Count - 1;
+    }
+
+    /// <summary>Binds a clip's curves to nodes (once per clip).</summary>
+    public BoundClip Bind(AnimationClip clip)
+    {
+        if (_clips.TryGetValue(clip, out var bound)) return bound;
+        var targets = new Dictionary<int, BoundClip.Target>();
+        foreach (var c in clip.Curves)
+        {
+            var node = Resolve(Root, c.Path);
+            if (node == null)
+            {
+                if (!MissingPaths.Contains(c.Path)) MissingPaths.Add(c.Path);
+                continue;
+            }
+            int index = AddNode(node);
+            if (!targets.TryGetValue(index, out var t)) targets[index] = t = new BoundClip.Target { Node = index };
+            t.Curves[(int)c.Property] = c.Curve;
+        }
+        bound = new BoundClip(clip, [.. targets.Values]);
+        _clips[clip] = bound;
+        return bound;
+    }
+
+    /// <summary>Writes a pose onto the nodes.</summary>
+    public void Apply(Pose pose)
+    {
+        int n = Math.Min(pose.Positions.Length, _nodes.Count);
+        for (int i = 0; i < n; i++)
+        {
+            var node = _nodes[i];
+            node.LocalPosition = pose.Positions[i];
+            node.LocalRotation = pose.Rotations[i];
+        }
+    }
+
+    /// <summary>The node a clip path names below <paramref name="root"/>: each part by name anywhere below, ".." the parent.</summary>
+    public static Transform? Resolve(Transform root, string path)
+    {
+        var current = root;
+        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var next = part == ".." ? current.Parent : current.FindDeep(part);
+            if (next == null) return null;
+            current = next;
+        }
+        return current;
+    }
+}
+
+/// <summary>A clip whose curves are bound to the nodes of a <see cref="PoseRig"/>.</summary>
+public sealed class BoundClip
+{
+    internal sealed class Target
+    {
+        public int Node;
+        public readonly AnimationCurve?[] Curves = new AnimationCurve?[10];
+    }
+
+    private readonly Target[] _targets;
+
+    internal BoundClip(AnimationClip clip, Target[] targets)
+    {
+        Clip = clip;
+        _targets = targets;
+    }
+
+    public AnimationClip Clip { get; }
+
+    /// <summary>Writes the clip's nodes at <paramref name="time"/> (already wrapped) into <paramref name="pose"/>; other nodes keep their values.</summary>
+    public void Sample(float time, Pose pose, Pose rest)
+    {
+        bool additive = Clip.Additive;
+        for (int i = 0; i < _targets.Length; i++)
+        {
+            var t = _targets[i];
+            var c = t.Curves;
+            int n = t.Node;
+            var restPos = rest.Positions[n];
+            if (c[0] != null || c[1] != null || c[2] != null)
+            {
+                var v = new Vector3(
+                    c[0]?.Evaluate(time) ?? (additive ? 0f : restPos.X),
+                    c[1]?.Evaluate(time) ?? (additive ? 0f : restPos.Y),
+                    c[2]?.Evaluate(time) ?? (additive ? 0f : restPos.Z));
+                pose.Positions[n] = additive ? restPos + v : v;
+            }
+            else
+            {
+                pose.Positions[n] = restPos;
+            }
+
+            var restRot = rest.Rotations[n];
+            if (c[3] != null || c[4] != null || c[5] != null)
+            {
+                float x = c[3]?.Evaluate(time) ?? 0f, y = c[4]?.Evaluate(time) ?? 0f, z = c[5]?.Evaluate(time) ?? 0f;
+                if (!additive && (c[3] == null || c[4] == null || c[5] == null))
+                {
+                    var e = Mathematics.Rotation.ToEuler(restRot);
+                    if (c[3] == null) x = e.X;
+                    if (c[4] == null) y = e.Y;
+                    if (c[5] == null) z = e.Z;
+                }
+                var q = Mathematics.Rotation.FromEuler(x, y, z);
+                pose.Rotations[n] = additive ? Quaternion.Normalize(restRot * q) : q;
+            }
+            else if (c[6] != null && c[7] != null && c[8] != null && c[9] != null)
+            {
+                var q = new Quaternion(c[6]!.Evaluate(time), c[7]!.Evaluate(time), c[8]!.Evaluate(time), c[9]!.Evaluate(time));
+                float len = q.Length();
+                var abs = len > 1e-8f ? q * (1f / len) : restRot;
+                pose.Rotations[n] = additive ? Quaternion.Normalize(restRot * abs) : abs;
+            }
+            else
+            {
+                pose.Rotations[n] = restRot;
+            }
+        }
+    }
+}
