@@ -58,8 +58,8 @@ internal sealed unsafe class DesktopAudio : IDisposable
 
     public bool Ready { get; }
 
-    /// <summary>Clips whose sounds are loaded on the device.</summary>
-    public int ClipCount => _clips.Count;
+    /// <summary>Clips whose sounds or loop buffers are held.</summary>
+    public int ClipCount => _clips.Count + _streams.Count;
 
     /// <summary>Opens the sound device; logs once and returns a silent backend when there is none.</summary>
     public static DesktopAudio Open(Runtime runtime)
@@ -127,6 +127,7 @@ internal sealed unsafe class DesktopAudio : IDisposable
         if (_sceneLoadedAt >= 0 && _tick >= _sceneLoadedAt + 5)
         {
             FreeClipsUnusedSince(_sceneLoadedAt);
+            FreeStreamsIdleSince(_sceneLoadedAt, system.Sources);
             _sceneLoadedAt = -1;
         }
         else if (_tick % IdleTicks == 0)
@@ -148,6 +149,27 @@ internal sealed unsafe class DesktopAudio : IDisposable
         {
             Unload(_clips[_idleClips[i]]);
             _clips.Remove(_idleClips[i]);
+        }
+        _idleClips.Clear();
+    }
+
+    // Loop buffers that stopped before the scene loaded: a closed scene's ambience never plays again, and music that
+    // comes back is encoded anew on a worker.
+    private void FreeStreamsIdleSince(long before, IReadOnlyList<AudioSource> sources)
+    {
+        _idleClips.Clear();
+        foreach (var (clip, stream) in _streams)
+        {
+            // One still being encoded, or wanted by a live source, stays.
+            if (stream.Streams != 0 || stream.IdleSince >= before || !stream.IsReady) continue;
+            bool wanted = false;
+            for (int i = 0; i < sources.Count && !wanted; i++) wanted = ReferenceEquals(sources[i].Clip, clip);
+            if (!wanted) _idleClips.Add(clip);
+        }
+        for (int i = 0; i < _idleClips.Count; i++)
+        {
+            _streams[_idleClips[i]].Dispose();
+            _streams.Remove(_idleClips[i]);
         }
         _idleClips.Clear();
     }
