@@ -39,6 +39,12 @@ public static class ScoresServerHost
         // The hosting log writes whole request addresses, secret included; our own line masks it.
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
 
+        if (options.Postgres.Length == 0)
+        {
+            // SQLite's driver blocks its thread for each query; enough threads from the start keep requests from queueing behind the pool's slow growth.
+            ThreadPool.GetMinThreads(out int workers, out int io);
+            ThreadPool.SetMinThreads(Math.Max(workers, 64), io);
+        }
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton(new SecretCheck(options.Secret));
         builder.Services.AddSingleton<IScoreStore>(_ => options.Postgres.Length > 0

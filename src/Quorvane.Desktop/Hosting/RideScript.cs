@@ -3,6 +3,7 @@ using Quorvane.Desktop.Capture;
 using Quorvane.Engine;
 using Quorvane.Engine.Hosting;
 using Quorvane.Engine.Input;
+using Quorvane.Game.Flow;
 using Quorvane.Game.Ride;
 using Quorvane.Game.Tricks;
 using Raylib_cs;
@@ -12,11 +13,11 @@ namespace Quorvane.Desktop.Hosting;
 /// <summary>
 /// Scripted rides for screenshots: <c>--script NAME</c> rides the scene (default "1Gym") with scripted input and saves
 /// a screenshot at the script's moment into <c>--shots DIR</c> (default "screenshots"). Names: bounce3, land, flip, spin, crash, tuning,
-/// tricks (one shot per trick, mid-air), all.
+/// tricks (one shot per trick, mid-air), the screens pause, help, rec, best, loading, splash, and all.
 /// </summary>
 internal static class RideScript
 {
-    public static readonly string[] Names = ["bounce3", "land", "flip", "spin", "crash", "tuning", "tricks"];
+    public static readonly string[] Names = ["bounce3", "land", "flip", "spin", "crash", "tuning", "tricks", "pause", "help", "rec", "best", "loading", "splash"];
 
     // Trick numbers the "tricks" script shows, each at its hold point or mid-motion.
     private static readonly int[] ShownTricks = [0, 1, 2, 3, 4, 5, 6, 7, 13, 25];
@@ -36,7 +37,7 @@ internal static class RideScript
         {
             runtime.Input.ReleaseAll();
             runtime.Input.SetAcceleration(new Vector3(0f, -1f, 0f));
-            runtime.Scenes.LoadScene(scene);
+            runtime.Scenes.LoadScene(name == "splash" ? runtime.Scenes.Definitions[0].Name : scene);
             host.Step(1f / 60f, poll: false);
             var ride = new Driver(runtime, host);
             if (name == "tricks")
@@ -51,6 +52,12 @@ internal static class RideScript
                 "spin" => ride.Spin(),
                 "tuning" => ride.Tuning(),
                 "land" => ride.Land(),
+                "pause" => ride.Panel(static v => v.OnPauseButtonClick(), "PausePanel"),
+                "help" => ride.Panel(static v => v.OnHelpButtonClick(), "HelpPanel"),
+                "rec" => ride.Panel(static v => v.OnRecButtonClick(), "RecPanel"),
+                "best" => ride.Best(),
+                "loading" => ride.Loading(scene),
+                "splash" => ride.Splash(),
                 _ => ride.Crash(),
             };
             string path = Path.Combine(dir, "ride-" + name + ".png");
@@ -159,17 +166,56 @@ internal static class RideScript
             return runtime.Find("TuningPanel") is { ActiveSelf: true };
         }
 
-        public bool Crash()
+        /// <summary>Rides to level 2 and opens a panel of the in-game view.</summary>
+        public bool Panel(Action<ViewController> open, string name)
+        {
+            runtime.Input.PressKey(Key.UpArrow);
+            if (!Until(() => Ride is { JumpCounter: 2 }, 60 * 8)) return false;
+            Until(() => Ride?.mainBody is { } b && b.Velocity.Y < 0.5f, 200);
+            if (ViewController.Instance is not { } view) return false;
+            open(view);
+            for (int i = 0; i < 20; i++) Frame();
+            return runtime.Find(name) is { ActiveSelf: true };
+        }
+
+        /// <summary>A crash after a ride worth more than the stored best: the result announces the new best score.</summary>
+        public bool Best()
+        {
+            runtime.Settings.SetInt(Game.Foundation.PrefsKeys.BestScoreBike, 2400);
+            if (!Crash(() => { if (Game.Scoring.ScoreController.Instance is { } s) s.Score = 3150; })) return false;
+            return runtime.Find("NewBestScoreResultPanel") is { ActiveSelf: true };
+        }
+
+        /// <summary>A level asked for through the loader, caught with the bar part way.</summary>
+        public bool Loading(string scene)
+        {
+            Game.Flow.Loader.LoadLevel(scene);
+            Frame();
+            Until(() => runtime.FindObjectOfType<Game.Flow.Loader>() is { progressBar: > 0.55f }, 60);
+            return runtime.Scenes.ActiveSceneName == Game.Flow.Loader.LoadingScene;
+        }
+
+        public bool Splash()
+        {
+            for (int i = 0; i < 40; i++) Frame();
+            return runtime.Scenes.ActiveBuildIndex == 0;
+        }
+
+        public bool Crash() => Crash(null);
+
+        private bool Crash(Action? beforeCrash)
         {
             runtime.Input.PressKey(Key.UpArrow);
             if (!Until(() => Ride is { JumpCounter: 1 }, 60 * 6)) return false;
             // Half a flip and the rider lands on his head.
             runtime.Input.SetAcceleration(new Vector3(1f, -1f, 0f));
             if (!Until(() => Ride?.mainBody is { } b && b.Transform.EulerAngles.Z is > 150f and < 200f, 200)) return false;
+            beforeCrash?.Invoke();
             runtime.Input.SetAcceleration(new Vector3(0f, -1f, 0f));
             if (!Until(() => Ride is { Crashed: true }, 300)) return false;
+            // The result follows half a second after the crash; its pop-ups grow in.
             for (int i = 0; i < 70; i++) Frame();
-            return true;
+            return runtime.Find("ResultPanel") is { ActiveSelf: true };
         }
     }
 }

@@ -117,10 +117,13 @@ internal sealed class WindowHost : IDisposable
         }
     }
 
+    private bool _polling = true;
+
     /// <summary>One frame: read the devices, run the runtime (which draws), show it, then sound.</summary>
     public void Step(float dt, bool poll = true)
     {
         UpdateScreen();
+        _polling = poll;
         // The menu's sensitivity setting scales the emulated tilt.
         _input.Tilt.Sensitivity = _runtime.Settings.GetFloat(Game.Foundation.PrefsKeys.FixedSensitivity, 1f);
         if (poll) _input.Poll(_runtime.Input, dt, Raylib.GetScreenHeight());
@@ -151,7 +154,8 @@ internal sealed class WindowHost : IDisposable
     /// </summary>
     private void SampleInput()
     {
-        if (_focus.IsPaused) return;
+        // Scripted frames (smoke, scripts, bench) bring their own input: the devices must not overwrite it.
+        if (_focus.IsPaused || !_polling) return;
         Raylib.PollInputEvents();
         _input.Poll(_runtime.Input, 0f, Raylib.GetScreenHeight());
     }

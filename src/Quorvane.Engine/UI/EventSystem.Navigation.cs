@@ -10,6 +10,9 @@ public sealed partial class EventSystem
     private const float RepeatInterval = 0.11f;
     private const int SliderSteps = 20;
 
+    private static readonly Key[] ArrowKeys = [Key.UpArrow, Key.DownArrow, Key.LeftArrow, Key.RightArrow];
+    private static readonly Predicate<NavigationPanel> IsGone = static p => !p.IsAlive;
+
     private readonly List<NavigationPanel> _panels = [];
     private readonly List<Selectable> _candidates = [];
     private NavigationPanel? _lastOpen;
@@ -67,7 +70,7 @@ public sealed partial class EventSystem
     /// <summary>Arrows, Tab, submit and back for this frame; runs before the focused text field reads its keys.</summary>
     private void Navigate(InputState input)
     {
-        _panels.RemoveAll(static p => !p.IsAlive);
+        _panels.RemoveAll(IsGone);
         var panel = OpenPanel;
         if (panel != _lastOpen)
         {
@@ -130,7 +133,7 @@ public sealed partial class EventSystem
     /// <summary>The arrow pressed this frame, or held long enough to repeat; held arrows stay with the interface.</summary>
     private Vector2 ArrowDirection(InputState input)
     {
-        Span<Key> keys = [Key.UpArrow, Key.DownArrow, Key.LeftArrow, Key.RightArrow];
+        var keys = ArrowKeys;
         float now = _runtime.Time.RealTime;
         for (int i = 0; i < keys.Length; i++)
         {

@@ -18,8 +18,13 @@ public sealed class JumpButtonView : Component
     public Color IdleInk = InterfacePalette.Text;
     public Color HeldInk = InterfacePalette.BaseOpaque;
     public Color EmptyBar = InterfacePalette.BaseOpaque;
+    public Color EmptyBarHeld = InterfacePalette.BaseOpaque.WithAlpha(0.35f);
     public Color FullBar = InterfacePalette.Accent;
-    public Color FullBarHeld = InterfacePalette.BaseOpaque;
+    public Color FullBarHeld = InterfacePalette.Text;
+    /// <summary>"LEVEL n" over the bars; empty at level 0.</summary>
+    public Text? LevelText;
+
+    private static readonly string[] Levels = ["", "LEVEL 1", "LEVEL 2", "LEVEL 3"];
 
     protected override void OnFrame()
     {
@@ -30,10 +35,15 @@ public sealed class JumpButtonView : Component
         var ink = held ? HeldInk : IdleInk;
         if (Caption != null) Caption.Color = ink;
         if (Icon != null) Icon.Color = ink;
+        if (LevelText != null)
+        {
+            LevelText.Content = Levels[Math.Clamp(level, 0, Levels.Length - 1)];
+            LevelText.Color = ink;
+        }
         for (int i = 0; i < LevelBars.Length; i++)
         {
             if (LevelBars[i] == null) continue;
-            LevelBars[i].Color = i < level ? (held ? FullBarHeld : FullBar) : EmptyBar;
+            LevelBars[i].Color = i < level ? (held ? FullBarHeld : FullBar) : held ? EmptyBarHeld : EmptyBar;
         }
     }
 }

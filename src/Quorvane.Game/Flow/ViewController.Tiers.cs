@@ -13,6 +13,33 @@ public sealed partial class ViewController
 
     /// <summary>The line under the tier buttons that names the tier and whether it is locked.</summary>
     public Engine.UI.Text? TierLine;
+    /// <summary>Joystick directions per trick page when the view writes no captions of its own.</summary>
+    public int arrowCount = 8;
+
+    private BMXMainController.BikeType? _tierKind;
+
+    int ITrickPage.CurrentTricks => CurrentTricks;
+
+    /// <summary>Pages of the ride's vehicle kind that hold tricks (at least the base page).</summary>
+    public int TrickPageCount
+    {
+        get
+        {
+            var list = ListFor(BMXMainController.Instance);
+            int arrows = ArrowText.Length > 0 ? ArrowText.Length : Math.Max(1, arrowCount);
+            return list == null ? 1 : Math.Max(1, (list.Length + arrows - 1) / arrows);
+        }
+    }
+
+    /// <summary>Tier buttons show only for pages that hold tricks of the ride's vehicle kind.</summary>
+    private void ShowTierButtons()
+    {
+        var kind = BMXMainController.Instance?.m_BikeType ?? BMXMainController.BikeType.Bike;
+        if (_tierKind == kind) return;
+        _tierKind = kind;
+        int pages = TrickPageCount;
+        for (int i = 0; i < T.Length; i++) T[i]?.GameObject.SetActive(i + 1 < pages);
+    }
 
     /// <summary>A tap on tier button index − 1: selects that tier; a second tap within <see cref="timeBetweenTaps"/> locks it.</summary>
     public void OnTricksButtonTap(int index)
@@ -65,10 +92,8 @@ public sealed partial class ViewController
     /// <summary>The tier-cycle control: the next page of the vehicle kind's tricks, round to the first after the last that has tricks.</summary>
     public void SwitchTricks()
     {
-        var list = ListFor(BMXMainController.Instance);
-        if (list == null) return;
-        int arrows = Math.Max(1, ArrowText.Length);
-        int pages = Math.Max(1, (list.Length + arrows - 1) / arrows);
+        if (ListFor(BMXMainController.Instance) == null) return;
+        int pages = TrickPageCount;
         CurrentTricks = CurrentTricks + 1 < pages ? CurrentTricks + 1 : 0;
     }
 
@@ -109,6 +134,7 @@ public sealed partial class ViewController
 
     private void ColourTiers()
     {
+        ShowTierButtons();
         for (int i = 0; i < T.Length; i++)
         {
             if (i == TNonActive || T[i] == null) continue;

@@ -16,7 +16,7 @@ namespace Quorvane.Game.Flow;
 /// after a crash, restarts or leaves the ride, keeps the sound, music and trick-name switches, and owns the trick
 /// tier buttons and the joystick's arrow captions (this file and .Panels, .Tiers, .Result).
 /// </summary>
-public sealed partial class ViewController : Component, IRideScreen
+public sealed partial class ViewController : Component, IRideScreen, ITrickPage
 {
     public static ViewController? Instance;
 
@@ -90,6 +90,7 @@ public sealed partial class ViewController : Component, IRideScreen
     {
         Instance = this;
         RideLinks.Screen = this;
+        RideLinks.TrickPage = this;
         for (int i = 0; i < T.Length; i++)
         {
             int index = i + 1;
@@ -123,6 +124,7 @@ public sealed partial class ViewController : Component, IRideScreen
         if (_scores != null) _scores.NewBestScore -= OnNewBestScore;
         if (Instance == this) Instance = null;
         if (RideLinks.Screen == this) RideLinks.Screen = null;
+        if (RideLinks.TrickPage == this) RideLinks.TrickPage = null;
     }
 
     protected override void OnStart()

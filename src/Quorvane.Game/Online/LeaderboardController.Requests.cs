@@ -85,7 +85,9 @@ public sealed partial class LeaderboardController
                 if (pair.name != geo.Country) continue;
                 StartRoutine(GeoCountry.GetFlag(geo.CountryCode, texture =>
                 {
-                    if (MyFlag != null && MyFlag.IsAlive) MyFlag.Sprite = Engine.UI.Sprite.FromTexture(texture);
+                    if (MyFlag == null || !MyFlag.IsAlive) return;
+                    MyFlag.Sprite = Engine.UI.Sprite.FromTexture(texture);
+                    MyFlag.Color = Engine.Rendering.Color.White;
                 }));
             }
         }));

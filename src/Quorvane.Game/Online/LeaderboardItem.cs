@@ -1,4 +1,5 @@
 using Quorvane.Engine.Core;
+using Quorvane.Engine.Device;
 using Quorvane.Engine.UI;
 
 namespace Quorvane.Game.Online;
@@ -35,7 +36,9 @@ public sealed class LeaderboardItem : Component
     public void GetFlag(string CountryCode) =>
         StartRoutine(GeoCountry.GetFlag(CountryCode, texture =>
         {
-            if (IsAlive && Flag != null) Flag.Sprite = Sprite.FromTexture(texture);
+            if (!IsAlive || Flag == null) return;
+            Flag.Sprite = Sprite.FromTexture(texture);
+            Flag.Color = Engine.Rendering.Color.White;
         }));
 
     /// <summary>The row player's profile page: the https prefix and the account name encoded as one path segment.</summary>
@@ -45,7 +48,7 @@ public sealed class LeaderboardItem : Component
     public void OpenInstagram()
     {
         if (inst.Length == 0) return;
-        var address = ProfileAddress(OnlineServices.For(Runtime).Settings.ProfilePrefix, inst);
-        Runtime.Log.Write("Profile page: " + address);
+        // Only an https page opens; the device service refuses and logs anything else.
+        DeviceInfo.For(Runtime).OpenUrl(ProfileAddress(OnlineServices.For(Runtime).Settings.ProfilePrefix, inst));
     }
 }

@@ -115,9 +115,10 @@ public abstract class SqlScoreStore : IScoreStore
         if (score <= 0) return -1;
         await using var cmd = c.CreateCommand();
         // The class prefix is one of two fixed words, never outside input.
+        // Two counts rather than one with OR: each is a range over the class's index.
         cmd.CommandText = $"""
-            SELECT COUNT(*) FROM players WHERE {cls}_scores > @score
-               OR ({cls}_scores = @score AND ({cls}_at < @at OR ({cls}_at = @at AND device_id < @device)))
+            SELECT (SELECT COUNT(*) FROM players WHERE {cls}_scores > @score)
+                 + (SELECT COUNT(*) FROM players WHERE {cls}_scores = @score AND ({cls}_at < @at OR ({cls}_at = @at AND device_id < @device)))
             """;
         Add(cmd, "score", score);
         Add(cmd, "at", at);

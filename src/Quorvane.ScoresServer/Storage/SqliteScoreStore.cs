@@ -20,6 +20,10 @@ public sealed class SqliteScoreStore : SqlScoreStore
     {
         var c = new SqliteConnection(_connectionString);
         await c.OpenAsync(token);
+        await using var cmd = c.CreateCommand();
+        // With the write-ahead log, a normal sync keeps the file sound and spares a disk flush per submission.
+        cmd.CommandText = "PRAGMA synchronous = NORMAL";
+        await cmd.ExecuteNonQueryAsync(token);
         return c;
     }
 

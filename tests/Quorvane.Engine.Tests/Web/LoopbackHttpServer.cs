@@ -6,7 +6,8 @@ using System.Text;
 namespace Quorvane.Tests.Web;
 
 /// <summary>What the loopback server answers to one request.</summary>
-public sealed record LoopbackReply(int Status = 200, string Body = "", int DelayMs = 0, bool Stall = false, int GarbageBytes = 0, bool DeclareLength = true)
+public sealed record LoopbackReply(int Status = 200, string Body = "", int DelayMs = 0, bool Stall = false, int GarbageBytes = 0, bool DeclareLength = true,
+    Task? Gate = null)
 {
     public static LoopbackReply Json(string body) => new(200, body);
 }
@@ -86,6 +87,7 @@ public sealed class LoopbackHttpServer : IDisposable
                     return;
                 }
                 if (reply.DelayMs > 0) await Task.Delay(reply.DelayMs, _stop.Token);
+                if (reply.Gate != null) await reply.Gate.WaitAsync(_stop.Token);
                 var body = reply.GarbageBytes > 0 ? new byte[reply.GarbageBytes] : Encoding.UTF8.GetBytes(reply.Body);
                 var header = $"HTTP/1.1 {reply.Status} Status\r\nContent-Type: application/json\r\nConnection: close\r\n" +
                              (reply.DeclareLength ? $"Content-Length: {body.Length}\r\n" : "") + "\r\n";

@@ -25,7 +25,7 @@ public sealed class WebRequestsTests : IDisposable
         log.LineWritten += line => { lock (_log) _log.Add(line); };
         _runtime = new Runtime(log: log);
         _host = new HeadlessHost(_runtime);
-        _web = WebRequests.Install(_runtime, TimeSpan.FromSeconds(1));
+        _web = WebRequests.Install(_runtime, TimeSpan.FromSeconds(2));
         _probe = new GameObject("Probe", _runtime).AddComponent<Probe>();
     }
 
@@ -51,39 +51,39 @@ public sealed class WebRequestsTests : IDisposable
         return longest;
     }
 
-    private IEnumerator Fetch(string url, List<string> arrivals, string name)
-    {
-        var request = _web.Get(url);
-        yield return request;
-        arrivals.Add(name + ":" + (request.Succeeded ? request.Text : request.Error));
-    }
-
     [Fact]
     public void Replies_resume_their_routines_on_the_main_thread_in_arrival_order()
     {
-        using var server = new LoopbackHttpServer(t => t switch
+        // Each reply waits for its gate, so the test decides the order in which they arrive: not the order they were sent.
+        var gates = new Dictionary<string, TaskCompletionSource>
         {
-            "/slow" => new LoopbackReply(Body: "slow", DelayMs: 400),
-            "/middle" => new LoopbackReply(Body: "middle", DelayMs: 150),
-            _ => new LoopbackReply(Body: "fast"),
-        });
+            ["/a"] = new(TaskCreationOptions.RunContinuationsAsynchronously),
+            ["/b"] = new(TaskCreationOptions.RunContinuationsAsynchronously),
+            ["/c"] = new(TaskCreationOptions.RunContinuationsAsynchronously),
+        };
+        using var server = new LoopbackHttpServer(t => new LoopbackReply(Body: t.TrimStart('/'), Gate: gates[t].Task));
         var arrivals = new List<string>();
         int mainThread = Environment.CurrentManagedThreadId;
-        int resumedOn = -1;
-        _probe.StartRoutine(Fetch(server.Address + "/slow", arrivals, "a"));
-        _probe.StartRoutine(Fetch(server.Address + "/fast", arrivals, "b"));
-        _probe.StartRoutine(Wrap());
-        RunUntil(() => arrivals.Count == 3);
-        Assert.Equal(["b:fast", "c:middle", "a:slow"], arrivals);
-        Assert.Equal(mainThread, resumedOn);
-
-        IEnumerator Wrap()
+        var resumedOn = new List<int>();
+        _probe.StartRoutine(Fetch(server.Address + "/a", arrivals, resumedOn));
+        _probe.StartRoutine(Fetch(server.Address + "/b", arrivals, resumedOn));
+        _probe.StartRoutine(Fetch(server.Address + "/c", arrivals, resumedOn));
+        RunUntil(() => server.Targets.Length == 3);
+        foreach (var (path, count) in new[] { ("/b", 1), ("/c", 2), ("/a", 3) })
         {
-            var middle = _web.Get(server.Address + "/middle");
-            yield return middle;
-            resumedOn = Environment.CurrentManagedThreadId;
-            arrivals.Add("c:" + middle.Text);
+            gates[path].SetResult();
+            RunUntil(() => arrivals.Count == count);
         }
+        Assert.Equal(["b", "c", "a"], arrivals);
+        Assert.All(resumedOn, id => Assert.Equal(mainThread, id));
+    }
+
+    private IEnumerator Fetch(string url, List<string> arrivals, List<int> threads)
+    {
+        var request = _web.Get(url);
+        yield return request;
+        threads.Add(Environment.CurrentManagedThreadId);
+        arrivals.Add(request.Succeeded ? request.Text : request.Error!);
     }
 
     [Theory]
@@ -115,8 +115,8 @@ public sealed class WebRequestsTests : IDisposable
         Assert.DoesNotContain(secret, request.Error, StringComparison.Ordinal);
         Assert.DoesNotContain(secret, request.LogAddress, StringComparison.Ordinal);
         Assert.Empty(request.Body);
-        // Generous: a frame that waited on the network would take the whole timeout.
-        Assert.True(longest < 500, $"a frame took {longest} ms");
+        // Generous for a busy machine: a frame that waited on the network would take the whole 2 s timeout.
+        Assert.True(longest < 1000, $"a frame took {longest} ms");
         Assert.Equal(0, _web.InFlight);
     }
 

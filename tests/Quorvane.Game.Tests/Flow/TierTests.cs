@@ -18,8 +18,8 @@ public class TierTests
     public static TheoryData<(int Button, float Wait)[], int, bool, string[]> Taps => new()
     {
         { [(2, 0.5f)], 2, false, ["TierEvent 2"] },
-        { [(1, 0.1f), (3, 0.5f)], 3, true, ["TierLockEvent 0"] },
-        { [(1, 0.35f), (3, 0.5f)], 3, false, ["TierEvent 1", "TierEvent 3"] },
+        { [(1, 0.1f), (2, 0.5f)], 2, true, ["TierLockEvent 0"] },
+        { [(1, 0.35f), (2, 0.5f)], 2, false, ["TierEvent 1", "TierEvent 2"] },
         // A third tap after a locking pair is a single tap again: it unlocks.
         { [(2, 0.1f), (2, 0.5f), (2, 0.5f)], 2, false, ["TierLockEvent 0", "TierEvent 2"] },
     };
@@ -43,7 +43,7 @@ public class TierTests
         ride.Host.Step();
         var caption = view.T[tier - 1].GetComponentInChildren<Engine.UI.Text>()!;
         Assert.Equal(locked ? view.TActiveLockColor : view.TActiveColor, caption.Color);
-        Assert.Equal(view.TNormalColor, view.T[tier % view.T.Length].GetComponentInChildren<Engine.UI.Text>()!.Color);
+        Assert.Equal(view.TNormalColor, view.T[tier == 1 ? 1 : 0].GetComponentInChildren<Engine.UI.Text>()!.Color);
         RideLinks.Tutorial = null;
     }
 
@@ -86,6 +86,8 @@ public class TierTests
         view.SwitchTricks(0, true);
         ride.Host.Step();
         Assert.Equal(["Tailwhip", "BriFlip", "X"], view.ArrowText.Select(t => t.Content));
+        // One scooter page: no tier button leads anywhere, so none shows.
+        Assert.All(view.T, b => Assert.False(b.GameObject.ActiveSelf));
 
         // Trick names switched off empty every caption.
         view.ShowTricksToggle!.IsOn = false;
@@ -104,6 +106,8 @@ public class TierTests
             pages.Add(view.CurrentTricks);
         }
         Assert.Equal([1, 0, 1, 0], pages);
+        ride.Host.Step();
+        Assert.Equal([true, false, false, false], view.T.Select(b => b.GameObject.ActiveSelf));
         RideLinks.Tutorial = null;
     }
 

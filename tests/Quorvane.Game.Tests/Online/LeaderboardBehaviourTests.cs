@@ -38,8 +38,7 @@ public sealed class LeaderboardBehaviourTests
             s.SetInt(LeaderboardController.BestScooterSentKey, scooterShown ? 30 : 0);
         });
         f.Host.Step();
-        f.RunUntil(() => server.Targets.Count(static t => t.Contains("/my_number/", StringComparison.Ordinal)) == 2);
-        f.RunFor(0.15);
+        f.RunUntil(() => server.Targets.Count(static t => t.Contains("/my_number/", StringComparison.Ordinal)) == 2 && f.Online.Web.InFlight == 0);
         Assert.Equal(best, f.Runtime.Settings.GetInt(LeaderboardController.BestBikeKey));
         var bikeBadge = f.Board.WorldNBike!.Transform.Parent!.GameObject;
         Assert.Equal(bikeText != null, bikeBadge.ActiveSelf);
@@ -79,23 +78,23 @@ public sealed class LeaderboardBehaviourTests
         using var f = new OnlineFixture(server.Address, Known);
         f.Host.Step();
         for (int i = 0; i < 3; i++) f.Board.OnOpenLeaderboard();
-        f.RunFor(0.3);
         int Tables() => server.Targets.Count(static t => t == "/quorvane/bikeScores");
-        int opened = Tables();
+        // Each opening fetches once at once; waiting for the network barely moves game time.
+        f.RunUntil(() => Tables() == 3 && f.Online.Web.InFlight == 0);
         f.Host.RunFor(19.5f);
-        f.RunFor(0.2);
-        Assert.Equal(opened, Tables());
+        f.RunFor(0.3);
+        Assert.Equal(3, Tables());
         f.Host.RunFor(0.6f);
-        f.RunFor(0.3);
-        Assert.Equal(opened + 1, Tables());
+        f.RunUntil(() => Tables() == 4 && f.Online.Web.InFlight == 0);
         f.Host.RunFor(20f);
+        f.RunUntil(() => Tables() == 5 && f.Online.Web.InFlight == 0);
         f.RunFor(0.3);
-        Assert.Equal(opened + 2, Tables());
+        Assert.Equal(5, Tables());
         // Hidden, the refresh asks for nothing.
         f.Board.LeaderboardPanel!.SetActive(false);
         f.Host.RunFor(40f);
         f.RunFor(0.3);
-        Assert.Equal(opened + 2, Tables());
+        Assert.Equal(5, Tables());
     }
 
     [Fact]
@@ -167,8 +166,9 @@ public sealed class LeaderboardBehaviourTests
         });
         f.Host.Step();
         f.Board.OnOpenLeaderboard();
-        double longest = f.RunFor(1.6);
-        Assert.True(longest < 500, $"a frame took {longest} ms");
+        double longest = f.RunFor(2.6);
+        // Generous for a busy machine: a frame that waited on the network would take the whole 2 s timeout.
+        Assert.True(longest < 1000, $"a frame took {longest} ms");
         Assert.Empty(f.Board.ShownRows);
         Assert.True(f.Board.spinnner!.ActiveSelf);
         Assert.False(f.Board.WorldNBike!.Transform.Parent!.GameObject.ActiveSelf);

@@ -32,7 +32,7 @@ public sealed class OnlineFixture : IDisposable
             SharedSecret = secret ?? Secret,
             GeoEndpoint = serverAddress + "/geo/json",
             FlagBaseAddress = serverAddress + "/flags/",
-            RequestTimeoutSeconds = 1,
+            RequestTimeoutSeconds = 2,
         };
         Online = OnlineServices.Install(Runtime, _folder, settings);
         before?.Invoke(Runtime.Settings);

@@ -31,7 +31,7 @@ public static class LoadingScene
         SkyBackdrop.Emblem(canvas, new Vector2(0f, -300f), 420f);
 
         float barWidth = Segments * SegmentWidth + (Segments - 1) * SegmentGap;
-        var card = InterfaceBuilder.CreateImage("Card", canvas, new Vector2(barWidth + 120f, 300f), InterfacePalette.Base, null, new Vector2(0f, 120f));
+        var card = InterfaceBuilder.CreateImage("Card", canvas, new Vector2(barWidth + 120f, 300f), InterfacePalette.BaseOpaque, null, new Vector2(0f, 120f));
         card.Shadow = true;
         card.RaycastTarget = false;
 

@@ -111,17 +111,11 @@ public static class MenuInterface
         return root.GameObject;
     }
 
-    /// <summary>The leaderboard overlay and its nickname editor, each closed by Escape as by its close button.</summary>
+    /// <summary>The leaderboard overlay and its nickname editor (each closes with Escape as with its close button).</summary>
     private static LeaderboardController Leaderboard(Runtime runtime, MainMenu menu)
     {
         var board = LeaderboardPanel.Build(runtime, sortingOrder: 25);
         menu.LeaderboardPanel = board.LeaderboardPanel;
-        foreach (var overlay in new[] { board.LeaderboardPanel, board.EditNicknamePanel })
-        {
-            if (overlay == null) continue;
-            var nav = overlay.AddComponent<NavigationPanel>();
-            nav.BackButton = overlay.Transform.FindDeep("Close")?.GameObject.GetComponent<Button>();
-        }
         return board;
     }
 

@@ -29,7 +29,7 @@ public static class MenuScene
     public static readonly Vector3 VehiclePosition = new(0f, DeckTop + VehicleRigs.RideHeight, 0f);
     private const float DeckTop = 0.08f;
     /// <summary>The camera's start pose relative to the rig: a front three-quarter view of the vehicle (it faces +x), a little from above.</summary>
-    public static readonly Vector3 CameraLocalPosition = new(2.3f, 0.45f, -4.4f);
+    public static readonly Vector3 CameraLocalPosition = new(1.5f, 0.45f, -3.1f);
     public const float CameraFieldOfView = 60f;
     public const float CameraRotateSpeed = 5f;
     private static readonly Vector3 SunEuler = new(48f, -35f, 0f);
@@ -97,6 +97,8 @@ public static class MenuScene
         menu.ColorPickerCamera = parts.PickerCamera;
         menu.SocialPageUrl = Game.Online.OnlineServices.For(runtime).Settings.SocialPage;
         parts.Interface = MenuInterface.Build(runtime, menu);
+        new GameObject("Push", runtime).AddComponent<Quorvane.Game.Online.PushInit>();
+        Online.PushToastBuilder.Build(runtime);
         return parts;
     }
 

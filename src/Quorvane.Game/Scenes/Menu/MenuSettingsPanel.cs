@@ -43,7 +43,7 @@ public static class MenuSettingsPanel
         var canvas = InterfaceBuilder.CreateCanvas(runtime, "Settings Overlay", sortingOrder: 20);
         canvas.MatchWidthOrHeight = 1f;
         parts.Root = canvas.GameObject;
-        var dim = InterfaceBuilder.CreateImage("Dim", canvas, Vector2.Zero, new Color(0.02f, 0.03f, 0.08f, 0.45f), Sprite.Rectangle);
+        var dim = InterfaceBuilder.CreateImage("Dim", canvas, Vector2.Zero, new Color(0.02f, 0.03f, 0.08f, 0.6f), Sprite.Rectangle);
         dim.RectTransform.Stretch();
         var nav = canvas.GameObject.AddComponent<NavigationPanel>();
         var card = Card("Settings Card", canvas, Centre, new Vector2(CardWidth, CardHeight), Vector2.Zero);
@@ -184,7 +184,9 @@ public static class MenuSettingsPanel
 
     private static void Hint(Image card, Text text, string prefix, string caption, float y)
     {
-        var hint = Label(text.Name + " Hint", card, caption, InterfacePalette.HintSize + 2, TopLeft, new Vector2(640f, RowHeight - 16f), new Vector2(Pad + LabelWidth, y),
+        // After the prefix, which stays in view ("@ NOT SET YET").
+        float after = prefix.Length > 0 ? 40f : 0f;
+        var hint = Label(text.Name + " Hint", card, caption, InterfacePalette.HintSize + 2, TopLeft, new Vector2(600f, RowHeight - 16f), new Vector2(Pad + LabelWidth + after, y),
             color: InterfacePalette.TextSecondary, bold: true);
         var watch = text.GameObject.AddComponent<EmptyTextHint>();
         watch.text = text;

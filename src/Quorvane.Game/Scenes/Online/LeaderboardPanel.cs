@@ -73,14 +73,16 @@ public static class LeaderboardPanel
     {
         Place(InterfaceBuilder.CreateText("Title", card, "LEADERBOARD", InterfacePalette.TitleSize, Vector2.Zero, alignment: TextAnchor.MiddleLeft, bold: true),
             Margin, -Margin, 560f, 80f);
-        c.MyFlag = Place(InterfaceBuilder.CreateImage("My Flag", card, Vector2.Zero, Color.White, Sprite.RoundedRectangle(6f)), 610f, -Margin - 16f, FlagSize, FlagSize);
+        // A dim plate until the flag arrives; the flag then shows in its own colours.
+        c.MyFlag = Place(InterfaceBuilder.CreateImage("My Flag", card, Vector2.Zero, InterfacePalette.Raised, Sprite.RoundedRectangle(6f)), 610f, -Margin - 16f, FlagSize, FlagSize);
         c.MyFlag.PreserveAspect = true;
-        c.MyFlag.Color = Color.White;
         c.WorldNBike = PositionBadge(card, "BMX", 680f);
         c.WorldNScooter = PositionBadge(card, "SCOOTER", 900f);
         var close = InterfaceBuilder.CreateButton("Close", card, "", new Vector2(80f, 80f), icon: IconKind.Close);
         close.GetComponent<RectTransform>()!.Set(new(1f, 1f), new(1f, 1f), new(1f, 1f), new(80f, 80f), new(-Margin + 8f, -Margin));
         close.OnClick.AddListener(() => panel.SetActive(false));
+        var nav = panel.AddComponent<NavigationPanel>();
+        nav.BackButton = close;
     }
 
     private static Text PositionBadge(Image card, string caption, float x)
@@ -177,8 +179,6 @@ public static class LeaderboardPanel
         item.Flag = InterfaceBuilder.CreateImage("Flag", bg, new Vector2(FlagSize, FlagSize), Color.White, Sprite.RoundedRectangle(6f));
         item.Flag.RectTransform.Set(new(0f, 0.5f), new(0f, 0.5f), new(0f, 0.5f), new(FlagSize, FlagSize), new(92f, 0f));
         item.Flag.PreserveAspect = true;
-        item.Flag.Color = Color.White.WithAlpha(0.9f);
-        item.Flag.Sprite = Sprite.RoundedRectangle(6f);
         item.Flag.Color = InterfacePalette.BaseOpaque;
         item.NickName = InterfaceBuilder.CreateText("Nickname", bg, "", InterfacePalette.BodySize, Vector2.Zero, alignment: TextAnchor.MiddleLeft, bold: true);
         item.NickName.RectTransform.Stretch(164f, 0f, 420f, 0f);
@@ -202,8 +202,13 @@ public static class LeaderboardPanel
         var cap = InterfaceBuilder.CreateImage("Cap " + name, row, new Vector2(52f, 52f), colour, Sprite.Circle);
         cap.RectTransform.Set(new(0f, 0.5f), new(0f, 0.5f), new(0f, 0.5f), new(52f, 52f), new(22f, 0f));
         cap.RaycastTarget = false;
-        var star = InterfaceBuilder.CreateImage("Mark", cap, new Vector2(30f, 30f), InterfacePalette.BaseOpaque, Sprite.FromIcon(IconKind.Check));
-        star.RaycastTarget = false;
+        // A medal: a coloured disc with a darker inner ring and a small highlight.
+        var ring = InterfaceBuilder.CreateImage("Ring", cap, new Vector2(34f, 34f), Color.Lerp(colour, InterfacePalette.BaseOpaque, 0.35f), Sprite.Circle);
+        ring.RaycastTarget = false;
+        var face = InterfaceBuilder.CreateImage("Face", cap, new Vector2(26f, 26f), colour, Sprite.Circle);
+        face.RaycastTarget = false;
+        var shine = InterfaceBuilder.CreateImage("Shine", cap, new Vector2(8f, 8f), Color.Lerp(colour, Color.White, 0.7f), Sprite.Circle, new Vector2(-6f, 6f));
+        shine.RaycastTarget = false;
         cap.GameObject.SetActive(false);
         return cap.GameObject;
     }
@@ -244,6 +249,8 @@ public static class LeaderboardPanel
         var close = InterfaceBuilder.CreateButton("Close", card, "", new Vector2(80f, 80f), icon: IconKind.Close);
         close.GetComponent<RectTransform>()!.Set(new(1f, 1f), new(1f, 1f), new(1f, 1f), new(80f, 80f), new(-Margin + 8f, -Margin));
         close.OnClick.AddListener(() => editor.GameObject.SetActive(false));
+        var nav = editor.GameObject.AddComponent<NavigationPanel>();
+        nav.BackButton = close;
 
         float width = EditorWidth - 2 * Margin;
         Label(card, "NAME ON THE BOARD (3 TO 17, A LETTER FIRST)", -Margin - 104f, width);
@@ -262,6 +269,7 @@ public static class LeaderboardPanel
         foreach (var t in apply.GameObject.GetComponentsInChildren<Text>()) t.Color = InterfacePalette.BaseOpaque;
         foreach (var i in apply.GameObject.Transform.Find("Icon")!.GameObject.GetComponentsInChildren<Image>()) i.Color = InterfacePalette.BaseOpaque;
         c.ApplyNickanmeButton = apply;
+        nav.FirstSelected = c.NicknameInputField;
         editor.GameObject.SetActive(false);
         c.EditNicknamePanel = editor.GameObject;
     }

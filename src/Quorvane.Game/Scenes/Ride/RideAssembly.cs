@@ -63,6 +63,9 @@ public static class RideAssembly
         parts.Screen = RideScreen.Build(runtime, parts.Tuning);
         parts.Scoring = ScoreDisplayBuilder.Build(runtime, parts.Camera);
         parts.Tricks = TrickJoystickBuilder.Build(runtime);
+        parts.Screen.View.tricksList = TrickJoystickBuilder.BikeTricks;
+        parts.Screen.View.tricksListScooter = TrickJoystickBuilder.ScooterTricks;
+        parts.Screen.View.arrowCount = TrickJoystickBuilder.Arrows;
         var keys = new GameObject("RideKeys", runtime).AddComponent<RideKeys>();
         keys.tuningPanel = parts.Screen.TuningPanel;
         LandingFeel(runtime, parts);

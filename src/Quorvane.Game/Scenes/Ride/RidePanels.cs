@@ -15,8 +15,12 @@ public static class RidePanels
     private static readonly Color Ink = InterfacePalette.BaseOpaque;
     private static readonly Color Scrim = new(0.03f, 0.04f, 0.09f, 0.5f);
 
-    public static void Build(Canvas canvas, ViewController view)
+    /// <summary>The panels' own layer, over the ride's controls, the joystick and the score.</summary>
+    public const int SortingOrder = 20;
+
+    public static void Build(Engine.Runtime runtime, ViewController view)
     {
+        var canvas = InterfaceBuilder.CreateCanvas(runtime, "RidePanels", SortingOrder);
         view.PausePanel = Pause(canvas, view);
         view.HelpPanel = Help(canvas, view);
         view.RecPanel = Rec(canvas, view);
@@ -38,20 +42,20 @@ public static class RidePanels
 
     private static GameObject Pause(Canvas canvas, ViewController view)
     {
-        var (root, card) = Card(canvas, "PausePanel", new Vector2(820f, 900f));
-        Title(card, "PAUSED", InterfacePalette.Text, 900f);
-        float y = 230f;
+        var (root, card) = Card(canvas, "PausePanel", new Vector2(820f, 820f));
+        Title(card, "PAUSED", InterfacePalette.Text, 820f);
+        float y = 210f;
         var resume = Primary(card, "RESUME", IconKind.Play, y, view.OnGameButtonClick);
         Navigable(root, resume, resume);
         Secondary(card, "RESTART", IconKind.Back, y -= 112f, view.OnRestartButtonClick);
         Secondary(card, "HELP", IconKind.Help, y -= 112f, view.OnHelpButtonClick);
         Secondary(card, "MAIN MENU", IconKind.ArrowLeft, y -= 112f, view.OnMainMenuButtonClick);
 
-        y -= 120f;
-        view.Sound = Switch(card, "SOUND", "F2", new Vector2(-250f, y));
-        view.Music = Switch(card, "MUSIC", "F3", new Vector2(-25f, y));
+        y -= 130f;
+        view.Sound = Switch(card, "SOUND", "F2", new Vector2(-240f, y));
+        view.Music = Switch(card, "MUSIC", "F3", new Vector2(-20f, y));
         view.ShowTricksToggle = Switch(card, "TRICK NAMES", "F4", new Vector2(200f, y));
-        Hint(card, "ESC: RESUME", -900f / 2f + 50f);
+        Hint(card, "ESC: RESUME", -820f / 2f + 46f);
         return root;
     }
 
@@ -60,8 +64,8 @@ public static class RidePanels
     private static readonly (string Keys, string What)[] Controls =
     [
         ("UP (HOLD)  ·  JUMP", "Bounce higher: each clean landing adds a jump level, up to 3"),
-        ("LEFT / RIGHT  ·  ◀ ▶", "Flip forward or back while in the air"),
-        ("SPACE  ·  SPIN", "Tap: a whole turn   Tap twice: a half turn   Hold: keep turning"),
+        ("LEFT / RIGHT, ARROW BUTTONS", "Flip forward or back while in the air"),
+        ("SPACE  ·  SPIN", "Tap: whole turn  ·  tap twice: half turn  ·  hold: keep turning"),
         ("SHIFT", "Spin the other way"),
         ("1–0, Q–P, A–;, Z–N", "Tricks of the selected tier"),
         ("TIER BUTTONS", "Tap: tier for the next trick   Tap twice: lock it"),
@@ -270,10 +274,10 @@ public static class RidePanels
 
     private static Toggle Switch(Image card, string label, string key, Vector2 at)
     {
-        var box = InterfaceBuilder.CreateCheckBox(label, card, 56f, true, at + new Vector2(-70f, 0f));
-        var l = InterfaceBuilder.CreateText("Label", card, label, InterfacePalette.HintSize, new Vector2(180f, 34f), at + new Vector2(40f, 12f), TextAnchor.MiddleLeft, bold: true);
+        var box = InterfaceBuilder.CreateCheckBox(label, card, 56f, true, at + new Vector2(-75f, 0f));
+        var l = InterfaceBuilder.CreateText("Label", card, label, InterfacePalette.HintSize, new Vector2(170f, 34f), at + new Vector2(47f, 12f), TextAnchor.MiddleLeft, bold: true);
         l.Wrap = false;
-        var k = InterfaceBuilder.CreateText("Key", card, key, 20f, new Vector2(180f, 28f), at + new Vector2(40f, -16f), TextAnchor.MiddleLeft);
+        var k = InterfaceBuilder.CreateText("Key", card, key, 20f, new Vector2(170f, 28f), at + new Vector2(47f, -16f), TextAnchor.MiddleLeft);
         k.Color = InterfacePalette.TextSecondary;
         return box;
     }

@@ -58,10 +58,11 @@ public static class RideScreen
         }, static () => BMXMainController.Instance?.OnSpunButtonPress(false));
 
         // Flip buttons: always there on the desktop, so a mouse alone can flip.
-        var flipPanel = InterfaceBuilder.CreateElement("FlipInputPanel", game, new Vector2(600f, 160f));
-        flipPanel.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(600f, 160f), new Vector2(0f, 130f));
-        var left = InterfaceBuilder.CreateButton("FlipLeft", flipPanel, "", new Vector2(180f, 140f), new Vector2(-150f, 0f), IconKind.ArrowLeft);
-        var right = InterfaceBuilder.CreateButton("FlipRight", flipPanel, "", new Vector2(180f, 140f), new Vector2(150f, 0f), IconKind.ArrowRight);
+        // They sit beside SPIN and JUMP, leaving the middle of the view to the trampoline.
+        var flipPanel = InterfaceBuilder.CreateElement("FlipInputPanel", game, Vector2.Zero);
+        flipPanel.Stretch();
+        var left = Corner(flipPanel, "FlipLeft", "", new Vector2(0f, 0f), new Vector2(420f, 150f), new Vector2(170f, 160f), IconKind.ArrowLeft);
+        var right = Corner(flipPanel, "FlipRight", "", new Vector2(1f, 0f), new Vector2(-420f, 150f), new Vector2(170f, 160f), IconKind.ArrowRight);
         Hold(left.GameObject, input.LeftDown, input.LeftUP);
         Hold(right.GameObject, input.RightDown, input.RightUp);
         parts.FlipPanel = flipPanel.GameObject;
@@ -91,7 +92,7 @@ public static class RideScreen
         help.OnClick.AddListener(view.OnHelpButtonClick);
         rec.OnClick.AddListener(view.OnRecButtonClick);
 
-        RidePanels.Build(canvas, view);
+        RidePanels.Build(runtime, view);
         parts.Toasts = Toasts(canvas);
         view.Toasts = parts.Toasts;
 
@@ -127,6 +128,7 @@ public static class RideScreen
         view.Face = jump.GetComponent<Image>();
         view.Caption = jump.GetComponentInChildren<Text>();
         view.Icon = jump.Transform.Find("Icon")?.GameObject.GetComponent<Image>();
+        view.LevelText = InterfaceBuilder.CreateText("Level", jump, "", 20f, new Vector2(size.X - 40f, 30f), new Vector2(0f, size.Y / 2f - 26f), TextAnchor.MiddleCenter, bold: true);
         float barWidth = (size.X - 60f) / 3f;
         view.LevelBars = new Image[3];
         for (int i = 0; i < 3; i++)
@@ -147,23 +149,29 @@ public static class RideScreen
         return b;
     }
 
-    /// <summary>The four tier buttons down the left edge, with the line that names the selected tier under them.</summary>
+    /// <summary>
+    /// The four tier buttons down the left edge, with the line that names the selected tier under them; the card
+    /// shrinks to the buttons that show (a vehicle kind with fewer trick pages has fewer tiers).
+    /// </summary>
     private static Button[] TierColumn(Component parent, out Text line)
     {
         var back = InterfaceBuilder.CreateImage("Tiers", parent, new Vector2(260f, 500f), InterfacePalette.Base);
         back.RaycastTarget = false;
-        var column = back.RectTransform;
-        column.Set(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(260f, 500f), new Vector2(40f, 10f));
+        back.RectTransform.Set(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(260f, 500f), new Vector2(40f, -275f));
+        var stack = back.GameObject.AddComponent<VerticalLayoutGroup>();
+        stack.SetPadding(20f, 20f, 20f, 18f);
+        stack.Spacing = 12f;
+        stack.FitToContent = true;
         var buttons = new Button[TierButtons];
         for (int i = 0; i < TierButtons; i++)
         {
-            var b = InterfaceBuilder.CreateButton("Tier" + (i + 1), column, "TIER " + (i + 1), new Vector2(220f, 72f), new Vector2(0f, 190f - i * 84f));
+            var b = InterfaceBuilder.CreateButton("Tier" + (i + 1), back, "TIER " + (i + 1), new Vector2(220f, 72f));
             b.GetComponentInChildren<Text>()!.Color = InterfacePalette.TextSecondary;
             buttons[i] = b;
         }
-        line = InterfaceBuilder.CreateText("TierLine", column, "BASIC TRICKS", InterfacePalette.HintSize, new Vector2(220f, 40f), new Vector2(0f, -150f), TextAnchor.MiddleLeft, bold: true);
+        line = InterfaceBuilder.CreateText("TierLine", back, "BASIC TRICKS", InterfacePalette.HintSize, new Vector2(220f, 36f), default, TextAnchor.MiddleLeft, bold: true);
         line.Color = InterfacePalette.Text;
-        var help = InterfaceBuilder.CreateText("TierHelp", column, "TAP: NEXT TRICK\nTAP TWICE: LOCK", 20f, new Vector2(220f, 56f), new Vector2(0f, -205f), TextAnchor.MiddleLeft);
+        var help = InterfaceBuilder.CreateText("TierHelp", back, "TAP: NEXT TRICK\nTAP TWICE: LOCK", 20f, new Vector2(220f, 52f), default, TextAnchor.MiddleLeft);
         help.Color = InterfacePalette.TextSecondary;
         return buttons;
     }
