@@ -52,6 +52,40 @@ public sealed class SmokeTests
     }
 
     [NeedsXvfbFact]
+    public void Each_level_is_bright_at_noon_and_dark_but_lit_at_midnight()
+    {
+        var run = SmokeRun.Shared;
+        foreach (var level in new[] { "1Gym", "2Office", "3Backyard" })
+        {
+            var noon = PngImage.Read(Path.Combine(run.Folder, level + ".png"));
+            var night = PngImage.Read(Path.Combine(run.Folder, level + "@midnight.png"));
+            double dayLight = MeanLuminance(noon), nightLight = MeanLuminance(night);
+            Assert.True(nightLight < dayLight * 0.8, $"{level}: midnight {nightLight:F0} is not darker than noon {dayLight:F0}");
+            // Not a black frame: lamps, lit windows and the moon still show the level.
+            Assert.InRange(nightLight, 18, 200);
+            Assert.True(BrightShare(night) > 0.002, $"{level}: nothing is lit at night");
+        }
+    }
+
+    private static double MeanLuminance(PngImage png)
+    {
+        double sum = 0;
+        int n = png.Width * png.Height;
+        for (int i = 0; i < n; i++) sum += 0.299 * png.Pixels[i * 4] + 0.587 * png.Pixels[i * 4 + 1] + 0.114 * png.Pixels[i * 4 + 2];
+        return sum / n;
+    }
+
+    private static double BrightShare(PngImage png)
+    {
+        int bright = 0, n = png.Width * png.Height;
+        for (int i = 0; i < n; i++)
+        {
+            if (0.299 * png.Pixels[i * 4] + 0.587 * png.Pixels[i * 4 + 1] + 0.114 * png.Pixels[i * 4 + 2] > 200) bright++;
+        }
+        return (double)bright / n;
+    }
+
+    [NeedsXvfbFact]
     public void A_double_size_screenshot_is_twice_the_window_and_shows_the_same_picture()
     {
         var run = SmokeRun.Shared;

@@ -1,6 +1,7 @@
 using Quorvane.Desktop.Capture;
 using Quorvane.Engine;
 using Quorvane.Engine.Hosting;
+using Quorvane.Engine.Sky;
 using Raylib_cs;
 
 namespace Quorvane.Desktop.Hosting;
@@ -36,6 +37,8 @@ internal static class SmokeRunner
             {
                 runtime.Scenes.LoadScene(name);
                 host.Step(1f / 60f, poll: false);
+                // A level under the sky is shown at noon here, and at midnight below.
+                Sky.Of(runtime)?.SetTime(12f);
                 for (int f = 1; f < options.SmokeFrames; f++) host.Step(1f / 60f, poll: false);
             }
             catch (Exception e)
@@ -67,10 +70,23 @@ internal static class SmokeRunner
                     failures++;
                 }
             }
+            if (Sky.Of(runtime) is { } sky && !SaveMidnight(runtime, host, sky, Path.Combine(dir, FileName(name) + "@midnight.png"))) failures++;
             string stats = DesktopScreenCapture.Stats(path);
             Console.WriteLine($"smoke: {name} -> {path} {stats} draws={host.Renderer.DrawCalls}{(failures > before ? " (errors logged)" : "")}");
         }
         return failures == 0 ? 0 : 1;
+    }
+
+    /// <summary>Moves the sky to midnight, lets the night's lights fade in, and saves the picture.</summary>
+    private static bool SaveMidnight(Runtime runtime, WindowHost host, Sky sky, string path)
+    {
+        sky.SetTime(0f);
+        for (int f = 0; f < 150; f++) host.Step(1f / 60f, poll: false);
+        Raylib.BeginDrawing();
+        bool saved = host.Capture.Save(runtime, path, 1, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Raylib.EndDrawing();
+        if (!saved) Console.Error.WriteLine($"smoke: could not write {path}");
+        return saved;
     }
 
     private static string FileName(string scene)

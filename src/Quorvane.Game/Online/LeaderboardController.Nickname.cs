@@ -61,7 +61,7 @@ public sealed partial class LeaderboardController
         Runtime.Settings.SetString(NicknameKey, nickname);
         Runtime.Settings.SetString(InstKey, InstNicknameInputField?.Text ?? "");
         EditNicknamePanel?.SetActive(false);
-        StartRoutine(GeoCountry.GetGeoData(geo => StartRoutine(SendScores(BuildRecord(geo), ok =>
+        StartRoutine(GeoCountry.GetGeoData(geo => StartRoutine(SendScores(BuildRecord(Runtime.Settings, geo, DeviceID), ok =>
         {
             if (!ok)
             {

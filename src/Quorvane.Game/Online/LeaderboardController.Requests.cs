@@ -15,38 +15,52 @@ public sealed partial class LeaderboardController
     /// <summary>Sends the best scores when either rose above what the server last accepted.</summary>
     public void CheckScoresAndSend()
     {
-        var s = Runtime.Settings;
-        if (s.GetInt(BestBikeSentKey) >= s.GetInt(BestBikeKey) && s.GetInt(BestScooterSentKey) >= s.GetInt(BestScooterKey)) return;
-        StartRoutine(GeoCountry.GetGeoData(geo => StartRoutine(SendScores(BuildRecord(geo), ok =>
+        if (!BestScoresRose(Runtime.Settings)) return;
+        StartRoutine(SendBestScores(Runtime, DeviceID, () =>
         {
-            if (!ok)
-            {
-                Runtime.Log.Write("Scores Sending Failed");
-                return;
-            }
-            Runtime.Log.Write("ScoresSended");
-            // What was sent may be older than the store now; copying the store's values keeps the rule simple and a new best sends again.
-            s.SetInt(BestBikeSentKey, s.GetInt(BestBikeKey));
-            s.SetInt(BestScooterSentKey, s.GetInt(BestScooterKey));
             UpdateWorldPos();
             InvokedUpdate();
-        }))));
+        }));
     }
 
-    private LeaderboardPlayerInfo BuildRecord(GeoData geo)
+    /// <summary>True when a best score is above the one the server last accepted for its class.</summary>
+    public static bool BestScoresRose(Engine.Storage.SettingsStore s) =>
+        s.GetInt(BestBikeSentKey) < s.GetInt(BestBikeKey) || s.GetInt(BestScooterSentKey) < s.GetInt(BestScooterKey);
+
+    /// <summary>
+    /// Fetches the geolocation, sends both best scores with the names, and once the server accepted them marks them
+    /// as sent and calls <paramref name="accepted"/>. A failure leaves the marks, so the next occasion sends again.
+    /// </summary>
+    public static IEnumerator SendBestScores(Engine.Runtime runtime, string deviceId, Action? accepted)
     {
-        var s = Runtime.Settings;
-        return new LeaderboardPlayerInfo
+        GeoData? geo = null;
+        yield return GeoCountry.GetGeoData(g => geo = g);
+        if (geo == null) yield break;
+        var s = runtime.Settings;
+        bool ok = false;
+        yield return SendScores(BuildRecord(s, geo, deviceId), result => ok = result);
+        if (!ok)
         {
-            deviceID = DeviceID,
-            nickname = s.GetString(NicknameKey),
-            country = geo.Country,
-            city = geo.City,
-            scooterScores = s.GetInt(BestScooterKey),
-            bikeScores = s.GetInt(BestBikeKey),
-            inst_nickname = s.GetString(InstKey),
-        };
+            runtime.Log.Write("Scores Sending Failed");
+            yield break;
+        }
+        runtime.Log.Write("ScoresSended");
+        // What was sent may be older than the store now; copying the store's values keeps the rule simple and a new best sends again.
+        s.SetInt(BestBikeSentKey, s.GetInt(BestBikeKey));
+        s.SetInt(BestScooterSentKey, s.GetInt(BestScooterKey));
+        accepted?.Invoke();
     }
+
+    private static LeaderboardPlayerInfo BuildRecord(Engine.Storage.SettingsStore s, GeoData geo, string deviceId) => new()
+    {
+        deviceID = deviceId,
+        nickname = s.GetString(NicknameKey),
+        country = geo.Country,
+        city = geo.City,
+        scooterScores = s.GetInt(BestScooterKey),
+        bikeScores = s.GetInt(BestBikeKey),
+        inst_nickname = s.GetString(InstKey),
+    };
 
     /// <summary>Fetches the player's own standing for both classes, bike first.</summary>
     public void UpdateWorldPos()

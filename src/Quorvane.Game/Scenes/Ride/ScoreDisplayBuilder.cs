@@ -31,6 +31,7 @@ public static class ScoreDisplayBuilder
         var scores = canvas.GameObject.AddComponent<ScoreController>();
         scores.Tricks = ScoringTable.Default(runtime.Log);
         parts.Scores = scores;
+        canvas.GameObject.AddComponent<Quorvane.Game.Online.RideScoreSender>();
 
         // Run score and best score: a card under the key hints, top left.
         var card = InterfaceBuilder.CreateImage("ScoreCard", canvas, new Vector2(470f, 132f), InterfacePalette.Base);
