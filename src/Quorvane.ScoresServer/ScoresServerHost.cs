@@ -47,6 +47,7 @@ public static class ScoresServerHost
         }
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton(new SecretCheck(options.Secret));
+        builder.Services.AddSingleton<TableCache>();
         builder.Services.AddSingleton<IScoreStore>(_ => options.Postgres.Length > 0
             ? new PostgresScoreStore(options.Postgres)
             : new SqliteScoreStore(Path.GetFullPath(options.Database, Environment.CurrentDirectory)));

@@ -78,6 +78,8 @@ public abstract class ScoresProtocolTests(StoreKind kind)
         await using var s = await Start();
         await s.SubmitOk("zero", "Zed", 0, 10);
         await s.SubmitOk("early", "Early", 200, 0);
+        // A table read now is kept for others; the next accepted submission must replace it.
+        Assert.Equal(["Early"], Names(await GetJson(s, "/quorvane/bikeScores")));
         await s.SubmitOk("late", "Late", 200, 0);
         await s.SubmitOk("top", "Top", 900, 0);
         var table = Names(await GetJson(s, "/quorvane/bikeScores"));
@@ -100,6 +102,8 @@ public abstract class ScoresProtocolTests(StoreKind kind)
         await store.SubmitAsync(new Submission("new", "New", "Germany", "Berlin", "", 300, 0), today, default);
         // Sending yesterday's best again today does not make it today's.
         await store.SubmitAsync(new Submission("old", "Old", "Germany", "Berlin", "", 800, 0), today, default);
+        // Written past the protocol, so the kept replies are dropped by hand.
+        s.Services.GetRequiredService<Protocol.TableCache>().Invalidate();
         Assert.Equal(["Old", "New"], Names(await GetJson(s, "/quorvane/bikeScores")));
         Assert.Equal(["New"], Names(await GetJson(s, "/quorvane/bikeScores/period/1")));
         Assert.Equal(["New"], Names(await GetJson(s, "/quorvane/bikeScores/country/Germany/period/1")));
@@ -108,6 +112,7 @@ public abstract class ScoresProtocolTests(StoreKind kind)
         Assert.Equal(["Old", "New"], Names(await GetJson(s, "/quorvane/bikeScores/period/3")));
         // Raising it today does.
         await store.SubmitAsync(new Submission("old", "Old", "Germany", "Berlin", "", 801, 0), today, default);
+        s.Services.GetRequiredService<Protocol.TableCache>().Invalidate();
         Assert.Equal(["Old", "New"], Names(await GetJson(s, "/quorvane/bikeScores/period/1")));
     }
 

@@ -55,9 +55,6 @@ public static class Json
         }
     }
 
-    /// <summary>A record written as JSON with the member names as declared.</summary>
-    public static string Encode<T>(T value) => JsonSerializer.Serialize(value, Options);
-
     /// <summary>Reads a date from a string in any round-trip or common form; anything else leaves the default.</summary>
     private sealed class TolerantDateTime : JsonConverter<DateTime>
     {

@@ -18,17 +18,17 @@ public static class ScoreRoutes
         {
             var group = root.MapGroup("/" + segment);
             group.MapGet("/my_number/{deviceId}", (string deviceId, IScoreStore store, CancellationToken token) => Standing(store, deviceId, token));
-            group.MapGet("/", (IScoreStore store, ScoresServerOptions o, CancellationToken token) => Table(store, o, cls, TableScope.World, "", false, token));
-            group.MapGet("/period/{period}", (string period, IScoreStore store, ScoresServerOptions o, CancellationToken token) =>
-                Table(store, o, cls, TableScope.World, "", IsToday(period), token));
-            group.MapGet("/country/{name}", (HttpContext ctx, IScoreStore store, ScoresServerOptions o, CancellationToken token) =>
-                Table(store, o, cls, TableScope.Country, RawSegment(ctx, 1), false, token));
-            group.MapGet("/country/{name}/period/{period}", (HttpContext ctx, string period, IScoreStore store, ScoresServerOptions o, CancellationToken token) =>
-                Table(store, o, cls, TableScope.Country, RawSegment(ctx, 3), IsToday(period), token));
-            group.MapGet("/city/{name}", (HttpContext ctx, IScoreStore store, ScoresServerOptions o, CancellationToken token) =>
-                Table(store, o, cls, TableScope.City, RawSegment(ctx, 1), false, token));
-            group.MapGet("/city/{name}/period/{period}", (HttpContext ctx, string period, IScoreStore store, ScoresServerOptions o, CancellationToken token) =>
-                Table(store, o, cls, TableScope.City, RawSegment(ctx, 3), IsToday(period), token));
+            group.MapGet("/", (IScoreStore store, ScoresServerOptions o, TableCache cache, CancellationToken token) => Table(store, o, cache, cls, TableScope.World, "", false, token));
+            group.MapGet("/period/{period}", (string period, IScoreStore store, ScoresServerOptions o, TableCache cache, CancellationToken token) =>
+                Table(store, o, cache, cls, TableScope.World, "", IsToday(period), token));
+            group.MapGet("/country/{name}", (HttpContext ctx, IScoreStore store, ScoresServerOptions o, TableCache cache, CancellationToken token) =>
+                Table(store, o, cache, cls, TableScope.Country, RawSegment(ctx, 1), false, token));
+            group.MapGet("/country/{name}/period/{period}", (HttpContext ctx, string period, IScoreStore store, ScoresServerOptions o, TableCache cache, CancellationToken token) =>
+                Table(store, o, cache, cls, TableScope.Country, RawSegment(ctx, 3), IsToday(period), token));
+            group.MapGet("/city/{name}", (HttpContext ctx, IScoreStore store, ScoresServerOptions o, TableCache cache, CancellationToken token) =>
+                Table(store, o, cache, cls, TableScope.City, RawSegment(ctx, 1), false, token));
+            group.MapGet("/city/{name}/period/{period}", (HttpContext ctx, string period, IScoreStore store, ScoresServerOptions o, TableCache cache, CancellationToken token) =>
+                Table(store, o, cache, cls, TableScope.City, RawSegment(ctx, 3), IsToday(period), token));
         }
         root.MapGet("/{deviceId}/{nickname}", Submit);
     }
@@ -44,22 +44,28 @@ public static class ScoreRoutes
         return Results.Json(reply, ProtocolJson.Default.ScoresData);
     }
 
-    private static async Task<IResult> Table(IScoreStore store, ScoresServerOptions o, ScoreClass cls, TableScope scope, string place, bool today, CancellationToken token)
+    private static async Task<IResult> Table(IScoreStore store, ScoresServerOptions o, TableCache cache, ScoreClass cls, TableScope scope, string place, bool today, CancellationToken token)
     {
         if (!SubmissionRules.IsText(place, 0, SubmissionRules.MaxPlaceLength)) return Results.BadRequest("place name is too long");
-        var rows = await store.GetTableAsync(new TableQuery(cls, scope, place, today, o.TableSize), DateTime.UtcNow, token);
-        var reply = new LeaderboardPlayerInfo[rows.Count];
-        for (int i = 0; i < rows.Count; i++)
+        var now = DateTime.UtcNow;
+        var query = new TableQuery(cls, scope, place, today, o.TableSize);
+        var body = await cache.GetAsync(query, now, async () =>
         {
-            var r = rows[i];
-            // Device identifiers stay private: anyone holding one could post under that player's name.
-            reply[i] = new LeaderboardPlayerInfo("", "", r.Nickname, r.Country, r.City, r.ScooterScores, r.BikeScores,
-                r.CreatedAt.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture), r.InstNickname);
-        }
-        return Results.Json(reply, ProtocolJson.Default.LeaderboardPlayerInfoArray);
+            var rows = await store.GetTableAsync(query, now, token);
+            var reply = new LeaderboardPlayerInfo[rows.Count];
+            for (int i = 0; i < rows.Count; i++)
+            {
+                var r = rows[i];
+                // Device identifiers stay private: anyone holding one could post under that player's name.
+                reply[i] = new LeaderboardPlayerInfo("", "", r.Nickname, r.Country, r.City, r.ScooterScores, r.BikeScores,
+                    r.CreatedAt.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture), r.InstNickname);
+            }
+            return System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(reply, ProtocolJson.Default.LeaderboardPlayerInfoArray);
+        });
+        return Results.Bytes(body, "application/json");
     }
 
-    private static async Task<IResult> Submit(HttpContext ctx, IScoreStore store, SecretCheck secret, CancellationToken token)
+    private static async Task<IResult> Submit(HttpContext ctx, IScoreStore store, SecretCheck secret, TableCache cache, CancellationToken token)
     {
         var q = ctx.Request.Query;
         string deviceId = RawSegment(ctx, 2), nickname = RawSegment(ctx, 1);
@@ -68,6 +74,7 @@ public static class ScoreRoutes
             Single(q, "bikeScores"), Single(q, "scooterScores"), out var reason);
         if (submission == null) return Results.BadRequest(reason);
         await store.SubmitAsync(submission, DateTime.UtcNow, token);
+        cache.Invalidate();
         return Results.Ok();
     }
 
