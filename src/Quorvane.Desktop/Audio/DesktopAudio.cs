@@ -183,6 +183,10 @@ internal sealed unsafe class DesktopAudio : IDisposable
         return false;
     }
 
+    /// <summary>True once the source's looping clip streams from the device (its buffer was ready).</summary>
+    public bool IsStreaming(AudioSource source, AudioClip clip) =>
+        _voices.TryGetValue(source, out var v) && v.Looping && ReferenceEquals(v.Clip, clip);
+
     private void Sync(AudioSystem system, AudioSource src)
     {
         if (!_voices.TryGetValue(src, out var v))

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Quorvane.Desktop.Audio;
 using Quorvane.Desktop.Rendering;
 using Quorvane.Engine;
 using Quorvane.Engine.Hosting;
@@ -62,6 +63,7 @@ internal static class FrameBench
         Console.WriteLine(string.Format(inv, "bench: quality 0           {0,8:F3} ms wall, {1,8:F3} ms CPU (vertex-lit, no shadow)", q0Ms, q0Cpu));
         Console.WriteLine(string.Format(inv, "bench: bare raylib loop    {0,8:F3} ms wall, {1,8:F3} ms CPU (same meshes, default shader, no shadow/sky/post/interface)", bareMs, bareCpu));
         Console.WriteLine(string.Format(inv, "bench: ratio engine / bare {0,8:F2} wall, {1,8:F2} CPU", engineMs / Math.Max(1e-6, bareMs), engineCpu / Math.Max(1e-6, bareCpu)));
+        AudioBench.Report(host, runtime);
         return 0;
     }
 

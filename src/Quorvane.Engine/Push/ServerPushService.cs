@@ -17,6 +17,7 @@ public sealed class ServerPushService : IPushService, IInputStage
     private readonly string _serverAddress;
     private readonly string _deviceId;
     private WebRequest? _pending;
+    private bool _pendingIsPoll;
     private bool _registered;
     private float _nextPoll = float.PositiveInfinity;
 
@@ -53,8 +54,16 @@ public sealed class ServerPushService : IPushService, IInputStage
             return;
         }
         ApplicationId = applicationId;
-        _pending = _web.Get($"{_serverAddress}/push/register/{Uri.EscapeDataString(_deviceId)}?app={Uri.EscapeDataString(applicationId)}", 4096);
+        // A second initialisation (the menu loads again) registers once more only if the first has not gone out yet.
+        if (_pending != null || _registered) return;
+        _pendingIsPoll = false;
+        _pending = _web.Get(RegisterAddress(applicationId), 4096);
     }
+
+    private string RegisterAddress(string applicationId) =>
+        $"{_serverAddress}/push/register/{Uri.EscapeDataString(_deviceId)}?app={Uri.EscapeDataString(applicationId)}";
+
+    private string MessagesAddress => $"{_serverAddress}/push/messages/{Uri.EscapeDataString(_deviceId)}";
 
     void IInputStage.ProcessInput()
     {
@@ -62,16 +71,15 @@ public sealed class ServerPushService : IPushService, IInputStage
         {
             _pending = null;
             if (!done.Succeeded) _runtime.Log.Write($"Push: {done.LogAddress} got no usable reply ({done.Error})");
-            else if (!_registered) _registered = true;
-            else Deliver(done.Text);
-            if (_registered || !done.Succeeded) _nextPoll = _runtime.Time.RealTime + PollInterval;
+            else if (_pendingIsPoll) Deliver(done.Text);
+            else _registered = true;
+            _nextPoll = _runtime.Time.RealTime + PollInterval;
         }
         if (_pending == null && ApplicationId != null && _runtime.Time.RealTime >= _nextPoll)
         {
             _nextPoll = float.PositiveInfinity;
-            _pending = _registered
-                ? _web.Get($"{_serverAddress}/push/messages/{Uri.EscapeDataString(_deviceId)}", 64 * 1024)
-                : _web.Get($"{_serverAddress}/push/register/{Uri.EscapeDataString(_deviceId)}?app={Uri.EscapeDataString(ApplicationId)}", 4096);
+            _pendingIsPoll = _registered;
+            _pending = _registered ? _web.Get(MessagesAddress, 64 * 1024) : _web.Get(RegisterAddress(ApplicationId), 4096);
         }
     }
 

@@ -32,6 +32,7 @@ public sealed class PlayRandomMusic : Component
     public string PrefsKeyExt = PrefsKeys.DefaultPrefix;
 
     private bool _playsNature;
+    private string _levelKey = "";
 
     protected override void OnCreate()
     {
@@ -43,6 +44,7 @@ public sealed class PlayRandomMusic : Component
         }
         Instance = this;
         Runtime.Scenes.KeepAcrossLoads(GameObject);
+        _levelKey = PrefsKeyExt + PrefsKeys.Level;
 
         // 2.-3. A random first track, or nature for the nature level.
         rand = Random.Shared.Next(Math.Max(1, music.Length));
@@ -59,7 +61,7 @@ public sealed class PlayRandomMusic : Component
         bool menu = scene.Name == MenuScene;
         startVolume = menu ? MenuVolume : RideVolume;
         rand = rand == 0 ? 1 : 0;
-        bool nature = !menu && Runtime.Settings.GetString(PrefsKeyExt + PrefsKeys.Level) == NatureLevel;
+        bool nature = !menu && Runtime.Settings.GetString(_levelKey) == NatureLevel;
         if (nature) startVolume = NatureVolume;
         Play(nature);
         lastScene = scene.Name;

@@ -162,6 +162,8 @@ public sealed class PlayRandomMusicTests : IDisposable
             host.Step();
             Thread.Sleep(5);
         }
+        // The feed hands a clip over after the player's turn in the frame; the player starts it in the next one.
+        host.Step();
         Assert.Null(MusicLibrary.Failure);
         Assert.All(player.music, Assert.NotNull);
         Assert.NotNull(player.Nature);

@@ -74,7 +74,8 @@ public sealed class PushTests
         var push = new ServerPushService(runtime, web, server.Address + "/quorvane", "dev-1") { PollInterval = 0.05f };
         var shown = new List<string>();
         push.MessageShown += m => shown.Add(m.Body);
-        push.StartInit(appId, null).HandleNotificationOpened(_ => { }).EndInit();
+        // The menu can load twice; the second initialisation must not register again nor be read as messages.
+        for (int i = 0; i < 2; i++) push.StartInit(appId, null).HandleNotificationOpened(_ => { }).EndInit();
         push.InFocusDisplaying = PushInFocusDisplay.Notification;
         var host = new HeadlessHost(runtime);
         var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -87,7 +88,9 @@ public sealed class PushTests
         if (registers)
         {
             Assert.Equal($"/quorvane/push/register/dev-1?app={appId}", server.Targets[0]);
+            Assert.Single(server.Targets, static t => t.Contains("/push/register/", StringComparison.Ordinal));
             Assert.Equal(["Hello rider"], shown);
+            Assert.DoesNotContain(lines, static l => l.Contains("could not be read", StringComparison.Ordinal));
         }
         else
         {

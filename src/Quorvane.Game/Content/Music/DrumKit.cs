@@ -1,24 +1,27 @@
 namespace Quorvane.Game.Content.Music;
 
-/// <summary>The synthesized kit: kick, snare, clap, hats, shaker, rim, tom and crash, each one hit at a time.</summary>
-internal sealed class DrumKit(int seed)
+/// <summary>
+/// The synthesized kit: kick, snare, clap, hats, shaker, rim, tom and crash, each one hit at a time. The kick
+/// and the snare's body are tuned to the track (a kick's overtones are loud enough to sour a chord).
+/// </summary>
+internal sealed class DrumKit(int seed, float kickHz, float snareHz)
 {
     private const int Rate = MusicRenderer.SampleRate;
     // The six detuned squares of a classic analogue hat; their clash reads as metal.
     private static readonly double[] MetalHz = [205.3, 304.4, 369.6, 522.7, 540.0, 800.0];
     private NoiseSource _noise = new(seed);
 
-    public void Kick(Stem part, double time, float velocity, float pitch = 1f)
+    public void Kick(Stem part, double time, float velocity)
     {
         int start = Instruments.Frame(time);
         double phase = 0;
         for (int i = 0; i < Instruments.Frames(0.55f); i++)
         {
             float t = i / (float)Rate;
-            float f = pitch * (46f + 120f * MathF.Exp(-t / 0.032f));
+            float f = kickHz * (1f + 2.6f * MathF.Exp(-t / 0.03f));
             float body = Oscillators.Sine(phase) * MathF.Exp(-t / 0.26f);
             float click = _noise.Next() * 0.35f * MathF.Exp(-t / 0.0025f);
-            part.Add(start + i, MathF.Tanh(1.6f * (body + click)) * velocity);
+            part.Add(start + i, MathF.Tanh(1.2f * (body + click)) * velocity);
             phase = Oscillators.Advance(phase, f / Rate);
         }
         part.Song.KickAt(time);
@@ -36,8 +39,8 @@ internal sealed class DrumKit(int seed)
             float tone = (0.55f * Oscillators.Sine(a) + 0.3f * Oscillators.Sine(b)) * MathF.Exp(-t / 0.05f);
             float rattle = filter.High(_noise.Next()) * 0.75f * MathF.Exp(-t / 0.12f);
             part.Add(start + i, (tone + rattle) * velocity);
-            a = Oscillators.Advance(a, (180.0 + 40.0 * Math.Exp(-t / 0.01)) / Rate);
-            b = Oscillators.Advance(b, 330.0 / Rate);
+            a = Oscillators.Advance(a, snareHz * (1.0 + 0.2 * Math.Exp(-t / 0.01)) / Rate);
+            b = Oscillators.Advance(b, snareHz * 1.5 / Rate);
         }
     }
 

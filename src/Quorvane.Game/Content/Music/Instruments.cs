@@ -28,21 +28,25 @@ internal static class Instruments
         }
     }
 
-    /// <summary>An FM bell: an inharmonic modulator (3.5 : 1) whose index falls as the note rings.</summary>
+    /// <summary>
+    /// An FM bell: a bright strike from a 7 : 1 modulator that dies fast, over a 1 : 1 modulator that keeps
+    /// the tone round. (The classic 3.5 : 1 bell puts a loud major third under every note and sours minor chords.)
+    /// </summary>
     public static void Bell(Stem part, double time, double midi, float gate, float velocity)
     {
         var env = new Envelope(0.002f, 1.8f, 0f, 0.6f);
         double f = Oscillators.NoteHz(midi);
         int start = Frame(time), length = Frames(env.Length(gate));
-        double carrier = 0, modulator = 0;
+        double carrier = 0, strike = 0, body = 0;
         for (int i = 0; i < length; i++)
         {
             float t = i / (float)Rate;
-            float index = 2.8f * MathF.Exp(-t * 4f) + 0.35f;
-            float v = MathF.Sin((float)(carrier * 2 * Math.PI) + index * Oscillators.Sine(modulator));
+            float mod = (2.2f * MathF.Exp(-t * 9f) + 0.1f) * Oscillators.Sine(strike) + 0.6f * MathF.Exp(-t * 1.5f) * Oscillators.Sine(body);
+            float v = MathF.Sin((float)(carrier * 2 * Math.PI) + mod);
             part.Add(start + i, v * env.Level(t, gate) * velocity);
             carrier = Oscillators.Advance(carrier, f / Rate);
-            modulator = Oscillators.Advance(modulator, 3.5 * f / Rate);
+            strike = Oscillators.Advance(strike, 7.0 * f / Rate);
+            body = Oscillators.Advance(body, f / Rate);
         }
     }
 

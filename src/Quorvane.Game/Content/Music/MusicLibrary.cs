@@ -4,9 +4,9 @@ using Quorvane.Game.Content.Music.Tracks;
 namespace Quorvane.Game.Content.Music;
 
 /// <summary>
-/// The game's music, synthesized once per run on a background thread (a track takes about a second, far
-/// too long for a frame). Clips appear in <see cref="Ready"/> as they finish; the first two come first,
-/// since the music player starts with them.
+/// The game's music, synthesized once per run on background threads (a track takes one to two seconds, far
+/// too long for a frame). Clips appear in <see cref="Ready"/> as they finish; the first two are started
+/// first, since the music player begins with them.
 /// </summary>
 public static class MusicLibrary
 {
@@ -37,8 +37,12 @@ public static class MusicLibrary
     public static void Start()
     {
         if (Interlocked.Exchange(ref _started, 1) == 1) return;
-        var worker = new Thread(RenderAll) { IsBackground = true, Name = "Music synthesis", Priority = ThreadPriority.BelowNormal };
-        worker.Start();
+        // A few workers take the slots in order; one core is always left to the game.
+        int workers = Math.Clamp(System.Environment.ProcessorCount - 1, 1, 3);
+        for (int i = 0; i < workers; i++)
+        {
+            new Thread(RenderQueued) { IsBackground = true, Name = "Music synthesis " + i, Priority = ThreadPriority.BelowNormal }.Start();
+        }
     }
 
     /// <summary>A finished clip of a slot (tracks, then nature), or null while it is still rendering.</summary>
@@ -51,11 +55,15 @@ public static class MusicLibrary
     public static AudioClip Render(int slot, int seed = Seed) =>
         slot == NatureSlot ? NatureAmbience.Render(seed) : Catalog[slot].Render(seed);
 
-    private static void RenderAll()
+    private static readonly int[] Order = [.. new[] { 0, 1, Catalog.Length }.Concat(Enumerable.Range(2, Catalog.Length - 2))];
+    private static int _next = -1;
+
+    private static void RenderQueued()
     {
-        var order = new[] { 0, 1, NatureSlot }.Concat(Enumerable.Range(2, TrackCount - 2));
-        foreach (int slot in order)
+        int taken;
+        while ((taken = Interlocked.Increment(ref _next)) < Order.Length)
         {
+            int slot = Order[taken];
             try
             {
                 Volatile.Write(ref Done[slot], Render(slot));

@@ -2,7 +2,6 @@ using Quorvane.Engine;
 using Quorvane.Engine.Rendering;
 using Quorvane.Game.Content;
 using Quorvane.Game.Environment;
-using Quorvane.Game.Scenes.Music;
 using Quorvane.Game.Scenes.Ride;
 
 namespace Quorvane.Game.Scenes.Backyard;
@@ -24,7 +23,6 @@ public static class BackyardScene
         LevelKit.Sky(runtime, SkySets.Kestrow, FogScale);
         var yard = BackyardLevel.Build(runtime);
         var ride = RideAssembly.Build(runtime, palette);
-        BackgroundMusic.Build(runtime);
         LevelKit.CameraEffects(ride.Camera, BloomThreshold, BloomIntensity);
         LevelKit.Marker(runtime, null, yard, null);
 

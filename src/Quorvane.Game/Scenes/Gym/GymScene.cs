@@ -1,6 +1,5 @@
 using Quorvane.Engine;
 using Quorvane.Game.Content;
-using Quorvane.Game.Scenes.Music;
 using Quorvane.Game.Scenes.Ride;
 
 namespace Quorvane.Game.Scenes.Gym;
@@ -23,7 +22,6 @@ public static class GymScene
         LevelKit.Sky(runtime, SkySets.Gym, FogScale);
         var room = GymLevel.Build(runtime, palette);
         var ride = RideAssembly.Build(runtime, palette);
-        BackgroundMusic.Build(runtime);
         LevelKit.CameraEffects(ride.Camera, BloomThreshold, BloomIntensity);
         LevelKit.Marker(runtime, room, null, null);
     }

@@ -1,6 +1,5 @@
 using Quorvane.Engine;
 using Quorvane.Game.Content;
-using Quorvane.Game.Scenes.Music;
 using Quorvane.Game.Scenes.Ride;
 
 namespace Quorvane.Game.Scenes.Office;
@@ -21,7 +20,6 @@ public static class OfficeScene
         LevelKit.Sky(runtime, SkySets.Office, FogScale);
         var room = OfficeLevel.Build(runtime);
         var ride = RideAssembly.Build(runtime, palette);
-        BackgroundMusic.Build(runtime);
         LevelKit.CameraEffects(ride.Camera, BloomThreshold, BloomIntensity);
         LevelKit.Marker(runtime, null, null, room);
     }

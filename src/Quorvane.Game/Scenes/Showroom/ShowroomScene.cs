@@ -4,7 +4,6 @@ using Quorvane.Engine.Core;
 using Quorvane.Engine.Rendering;
 using Quorvane.Engine.UI;
 using Quorvane.Engine.Mathematics;
-using Quorvane.Game.Scenes.Music;
 
 namespace Quorvane.Game.Scenes.Showroom;
 
@@ -50,7 +49,6 @@ public static class ShowroomScene
         BuildParticles(runtime);
         ShowroomTurntable.Build(runtime, TurntablePosition, m.Checker, m.Slate);
         ShowroomInterface.Build(runtime);
-        BackgroundMusic.Build(runtime);
     }
 
     /// <summary>The showroom's shared materials; a change to one shows on every object that uses it.</summary>

@@ -3,6 +3,7 @@ using Quorvane.Engine;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.UI;
 using Quorvane.Game.Flow;
+using Quorvane.Game.Scenes.Music;
 using Quorvane.Game.Widgets;
 
 namespace Quorvane.Game.Scenes.Splash;
@@ -33,6 +34,8 @@ public static class SplashScene
         splash.Duration = Duration;
         // A first launch chooses its quality level here, before the menu draws anything.
         splash.GameObject.AddComponent<Flow.Quality.SetAutomaticallyQualityLevel>();
+        // The music player starts here and stays for the whole run; its tracks are synthesized meanwhile.
+        BackgroundMusic.Build(runtime);
     }
 
     /// <summary>Twelve bars in a ring, fading round it; stepping the ring makes it read as a busy spinner.</summary>
