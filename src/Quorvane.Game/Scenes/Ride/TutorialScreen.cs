@@ -20,17 +20,18 @@ public static class TutorialScreen
     private static readonly Vector2 BottomLeft = new(0f, 0f), BottomRight = new(1f, 0f), Bottom = new(0.5f, 0f);
     private static readonly Vector2 TopLeft = new(0f, 1f), TopRight = new(1f, 1f), Middle = new(0.5f, 0.5f);
 
-    // Beside the spin button, above the jump button, right of the tier column, under the joystick pad, under REC.
-    private static readonly Vector2 BySpin = new(200f, 340f), ByJump = new(-200f, 340f), ByPad = new(-370f, 340f);
+    // Clear of the tier column, the joystick's captions and the trampoline: right of the tier column over SPIN,
+    // left of the right flip button, over the joystick pad.
+    private static readonly Vector2 BySpin = new(470f, 320f), ByJump = new(-660f, 170f), ByPad = new(-370f, 870f);
     private static Vector2 ByTier(int i) => new(470f, -331f - 84f * i);
 
     private static readonly string[] SpinCaps = ["SPACE", "PAD A"];
 
     private static readonly Lesson[] Lessons =
     [
-        new("Jump", "Hold the up arrow or JUMP through three landings to bounce as high as you can",
+        new("Jump", "Hold the up arrow or JUMP through three landings to bounce high",
             [new(BottomRight, ByJump, "HOLD", ["UP", "D-PAD UP"])]),
-        new("Flip", "In the air, lean with the left or right arrow to flip all the way over, then land on your wheels",
+        new("Flip", "In the air, lean with the left or right arrow to flip all the way over",
             [new(Bottom, new Vector2(0f, 330f), "IN THE AIR", ["LEFT", "RIGHT", "LEFT STICK"])]),
         new("Spin", "Tap Space or SPIN once while in the air for a whole turn",
             [new(BottomLeft, BySpin, "TAP ONCE", SpinCaps)]),
@@ -38,19 +39,22 @@ public static class TutorialScreen
             [new(BottomLeft, BySpin, "HOLD", SpinCaps)]),
         new("Spin180", "Tap Space or SPIN twice quickly for a half turn",
             [new(BottomLeft, BySpin, "TAP TWICE", SpinCaps)]),
-        new("OppoSpin", "Double-click the trick joystick's thumb to switch the spin direction, then spin the other way",
+        new("OppoSpin", "Double-click the joystick's thumb to switch direction, then spin",
             [new(BottomRight, ByPad, "DOUBLE-CLICK THE THUMB", ["MOUSE"]), new(BottomLeft, BySpin, "NOW SPIN", SpinCaps)]),
-        new("Trick", "Push the trick joystick toward a trick name, or press a trick key, to play an animated trick",
+        new("Trick", "Push the joystick toward a trick name, or press a trick key",
             [new(BottomRight, ByPad, "PUSH TOWARD A TRICK", ["DRAG", "RIGHT STICK", "1-0"])]),
-        new("Tiers", "Pick the trick tiers in order: tap TIER 1, then TIER 2, then TIER 3",
+        new("Tiers", "Pick the tiers in order: TIER 1, then TIER 2, then TIER 3",
             [new(TopLeft, ByTier(0), "TAP TIER 1", ["CLICK", "TAB + ENTER"]), new(TopLeft, ByTier(1), "NOW TIER 2", ["CLICK", "TAB + ENTER"]), new(TopLeft, ByTier(2), "NOW TIER 3", ["CLICK", "TAB + ENTER"])]),
-        new("TierLock", "Tap TIER 1 twice quickly to lock it: every trick then comes from that tier",
+        new("TierLock", "Tap TIER 1 twice quickly to lock it for every trick",
             [new(TopLeft, ByTier(0), "TAP TWICE QUICKLY", ["DOUBLE-CLICK", "ENTER ENTER"])]),
-        new("Camera", "Drag across the view with the mouse to turn the camera round the rider",
+        new("Camera", "Drag across the view with the mouse to turn the camera",
             [new(Middle, new Vector2(0f, -120f), "DRAG ON THE VIEW", ["MOUSE DRAG"])]),
-        new("Rec", "Press REC at the top right and record a ride of your own",
+        new("Rec", "Press REC at the top right and record a ride",
             [new(TopRight, new Vector2(-200f, -220f), "PRESS REC", ["CLICK", "TAB + ENTER"])]),
     ];
+
+    // The lesson card sits between the score card (top left) and the pause, help and record buttons (top right).
+    private const float CardWidth = 1000f, CardX = 60f;
 
     public static TutorialController Build(RideScreen.Parts screen, Text[] arrowTexts)
     {
@@ -60,18 +64,18 @@ public static class TutorialScreen
         tutorial.View = screen.View;
         tutorial.TricksButton = screen.Tiers;
 
-        var card = InterfaceBuilder.CreateImage("LessonCard", game, new Vector2(1240f, 150f), InterfacePalette.Base);
+        var card = InterfaceBuilder.CreateImage("LessonCard", game, new Vector2(CardWidth, 150f), InterfacePalette.Base);
         card.RaycastTarget = false;
         card.Shadow = true;
-        card.RectTransform.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(1240f, 150f), new Vector2(-120f, -24f));
-        var stripe = InterfaceBuilder.CreateImage("Accent", card, new Vector2(10f, 110f), InterfacePalette.Accent2, null, new Vector2(-1240f / 2f + 26f, 0f));
+        card.RectTransform.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(CardWidth, 150f), new Vector2(CardX, -24f));
+        var stripe = InterfaceBuilder.CreateImage("Accent", card, new Vector2(10f, 110f), InterfacePalette.Accent2, null, new Vector2(-CardWidth / 2f + 26f, 0f));
         stripe.RaycastTarget = false;
-        tutorial.StepText = InterfaceBuilder.CreateText("Step", card, "", InterfacePalette.HintSize, new Vector2(940f, 34f), new Vector2(-100f, 44f), TextAnchor.MiddleLeft, bold: true);
+        tutorial.StepText = InterfaceBuilder.CreateText("Step", card, "", InterfacePalette.HintSize, new Vector2(CardWidth - 300f, 34f), new Vector2(-100f, 44f), TextAnchor.MiddleLeft, bold: true);
         tutorial.StepText.Color = InterfacePalette.Accent2;
-        tutorial.DiscriptionText = InterfaceBuilder.CreateText("Discription", card, "", InterfacePalette.BodySize, new Vector2(940f, 90f), new Vector2(-100f, -18f), TextAnchor.MiddleLeft, bold: true);
+        tutorial.DiscriptionText = InterfaceBuilder.CreateText("Discription", card, "", InterfacePalette.BodySize, new Vector2(CardWidth - 300f, 90f), new Vector2(-100f, -18f), TextAnchor.MiddleLeft, bold: true);
 
         var skip = InterfaceBuilder.CreateButton("SkipButton", game, "SKIP", new Vector2(200f, 84f), default, IconKind.ArrowRight);
-        skip.GetComponent<RectTransform>()!.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(200f, 84f), new Vector2(-120f + 1240f / 2f - 130f, -99f));
+        skip.GetComponent<RectTransform>()!.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(200f, 84f), new Vector2(CardX + CardWidth / 2f - 130f, -99f));
         tutorial.SkipButton = skip;
 
         tutorial.ShowObjects = [card.GameObject];
