@@ -67,6 +67,18 @@ public sealed class SmokeTests
         }
     }
 
+    [NeedsXvfbFact]
+    public void Bloom_brightens_each_level_a_little_without_washing_it_out()
+    {
+        var run = SmokeRun.Shared;
+        foreach (var level in new[] { "1Gym", "2Office", "3Backyard" })
+        {
+            double with = MeanLuminance(PngImage.Read(Path.Combine(run.Folder, level + ".png")));
+            double without = MeanLuminance(PngImage.Read(Path.Combine(run.Folder, level + "@nobloom.png")));
+            Assert.InRange(with - without, 0.3, 25);
+        }
+    }
+
     private static double MeanLuminance(PngImage png)
     {
         double sum = 0;

@@ -64,6 +64,7 @@ internal static class FrameBench
         Console.WriteLine(string.Format(inv, "bench: bare raylib loop    {0,8:F3} ms wall, {1,8:F3} ms CPU (same meshes, default shader, no shadow/sky/post/interface)", bareMs, bareCpu));
         Console.WriteLine(string.Format(inv, "bench: ratio engine / bare {0,8:F2} wall, {1,8:F2} CPU", engineMs / Math.Max(1e-6, bareMs), engineCpu / Math.Max(1e-6, bareCpu)));
         AudioBench.Report(host, runtime);
+        EnvironmentBench.Run(runtime, host, frames, static (h, n) => Measure(h, n).Ms);
         return 0;
     }
 

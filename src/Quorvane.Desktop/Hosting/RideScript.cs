@@ -13,11 +13,11 @@ namespace Quorvane.Desktop.Hosting;
 /// <summary>
 /// Scripted rides for screenshots: <c>--script NAME</c> rides the scene (default "1Gym") with scripted input and saves
 /// a screenshot at the script's moment into <c>--shots DIR</c> (default "screenshots"). Names: bounce3, land, flip, spin, crash, tuning,
-/// tricks (one shot per trick, mid-air), the screens pause, help, rec, best, loading, splash, and all.
+/// tricks (one shot per trick, mid-air), combo (a spin and a joystick trick with their pop-ups), the screens pause, help, rec, best, loading, splash, and all.
 /// </summary>
 internal static class RideScript
 {
-    public static readonly string[] Names = ["bounce3", "land", "flip", "spin", "crash", "tuning", "tricks", "pause", "help", "rec", "best", "loading", "splash"];
+    public static readonly string[] Names = ["bounce3", "land", "flip", "spin", "crash", "tuning", "tricks", "combo", "pause", "help", "rec", "best", "loading", "splash"];
 
     // Trick numbers the "tricks" script shows, each at its hold point or mid-motion.
     private static readonly int[] ShownTricks = [0, 1, 2, 3, 4, 5, 6, 7, 13, 25];
@@ -51,6 +51,7 @@ internal static class RideScript
                 "flip" => ride.Flip(),
                 "spin" => ride.Spin(),
                 "tuning" => ride.Tuning(),
+                "combo" => ride.Combo(),
                 "land" => ride.Land(),
                 "pause" => ride.Panel(static v => v.OnPauseButtonClick(), "PausePanel"),
                 "help" => ride.Panel(static v => v.OnHelpButtonClick(), "HelpPanel"),
@@ -150,6 +151,33 @@ internal static class RideScript
             Frame(i => i.ReleaseKey(Key.Space));
             return Until(() => Ride?.mainBody is { } b && b.Transform.LocalEulerAngles.Y is > 120f and < 150f, 120);
         }
+
+        /// <summary>
+        /// A jump with a spin banks its points; on the next, a spin and a joystick trick (the mouse drags the thumb to
+        /// the right), shot while the trick's pop-up and the combo are up.
+        /// </summary>
+        public bool Combo()
+        {
+            if (!ClimbToLevel3()) return false;
+            if (!TakeOff()) return false;
+            Frame(i => i.PressKey(Key.Space));
+            Frame(i => i.ReleaseKey(Key.Space));
+            if (!Until(() => Ride is { grounded: true }, 400) || !TakeOff()) return false;
+            Frame(i => i.PressKey(Key.Space));
+            Frame(i => i.ReleaseKey(Key.Space));
+            for (int i = 0; i < 20; i++) Frame();
+            var thumb = runtime.Find("TrickJoystick/Joystick/Thumb")?.GetComponent<Engine.UI.RectTransform>();
+            if (thumb == null) return false;
+            var centre = thumb.GetScreenRect().Center;
+            Frame(i => i.MovePointer(centre));
+            Frame(i => i.PressMouse(0));
+            Frame(i => i.MovePointer(centre + new Vector2(30f, 0f)));
+            Frame(i => i.MovePointer(centre + new Vector2(80f, 0f)));
+            for (int i = 0; i < 22; i++) Frame();
+            return Ride is { Crashed: false, InTrick: true };
+        }
+
+        private bool TakeOff() => Until(() => Ride is { grounded: false } && Rising && Ride.mainBody!.Velocity.Y > 4f, 400);
 
         public bool Land()
         {

@@ -37,8 +37,8 @@ internal static class SmokeRunner
             {
                 runtime.Scenes.LoadScene(name);
                 host.Step(1f / 60f, poll: false);
-                // A level under the sky is shown at noon here, and at midnight below.
-                Sky.Of(runtime)?.SetTime(12f);
+                // A level under the sky is shown at noon here, and at midnight below (unless --time chose the hour).
+                if (runtime.GetService<SkyStart>()?.Hour == null) Sky.Of(runtime)?.SetTime(12f);
                 for (int f = 1; f < options.SmokeFrames; f++) host.Step(1f / 60f, poll: false);
             }
             catch (Exception e)
@@ -70,11 +70,26 @@ internal static class SmokeRunner
                     failures++;
                 }
             }
-            if (Sky.Of(runtime) is { } sky && !SaveMidnight(runtime, host, sky, Path.Combine(dir, FileName(name) + "@midnight.png"))) failures++;
+            if (Sky.Of(runtime) != null && Engine.Rendering.Camera.Main is { } camera && !SaveWithoutEffects(runtime, host, camera, Path.Combine(dir, FileName(name) + "@nobloom.png"))) failures++;
+            if (Sky.Of(runtime) is { } sky && runtime.GetService<SkyStart>()?.Hour == null && !SaveMidnight(runtime, host, sky, Path.Combine(dir, FileName(name) + "@midnight.png"))) failures++;
             string stats = DesktopScreenCapture.Stats(path);
             Console.WriteLine($"smoke: {name} -> {path} {stats} draws={host.Renderer.DrawCalls}{(failures > before ? " (errors logged)" : "")}");
         }
         return failures == 0 ? 0 : 1;
+    }
+
+    /// <summary>The same frame with the camera's image effects (the bloom) switched off, for comparison.</summary>
+    private static bool SaveWithoutEffects(Runtime runtime, WindowHost host, Engine.Rendering.Camera camera, string path)
+    {
+        var effects = new List<Engine.Rendering.IImageEffect>();
+        camera.GetImageEffects(effects);
+        foreach (var e in effects) ((Engine.Core.Component)e).Enabled = false;
+        Raylib.BeginDrawing();
+        bool saved = host.Capture.Save(runtime, path, 1, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Raylib.EndDrawing();
+        foreach (var e in effects) ((Engine.Core.Component)e).Enabled = true;
+        if (!saved) Console.Error.WriteLine($"smoke: could not write {path}");
+        return saved;
     }
 
     /// <summary>Moves the sky to midnight, lets the night's lights fade in, and saves the picture.</summary>

@@ -44,6 +44,9 @@ internal sealed class FrameRenderer : IFrameRenderer, IDisposable
 
     public int DrawCalls => _scene.DrawCalls;
 
+    /// <summary>The scene pass, for the bench's switches and counters.</summary>
+    public SceneRenderer Scene => _scene;
+
     public void Render(Runtime runtime)
     {
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();

@@ -95,6 +95,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _particleDot = BuildDot(64);
     }
 
+    /// <summary>Times the cached layer of still shadow casters was drawn again (the sun moved, a caster came or went).</summary>
+    public int LayerRedraws { get; private set; }
+
+    /// <summary>Draw rain and snow (the bench turns it off to measure it).</summary>
+    public bool DrawPrecipitation { get; set; } = true;
+
     /// <summary>Draw calls of the last frame (meshes and full-screen passes).</summary>
     public int DrawCalls { get; private set; }
 
@@ -165,6 +171,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (!_layerValid || _tracker.Changed || _layerView != view || !SameCasters(_layerCasters, _staticCasters))
             {
                 DrawCasters(_staticLayer.Id, size, view, proj, _staticCasters);
+                LayerRedraws++;
                 _layerValid = true;
                 _layerCasters.Clear();
                 _layerCasters.AddRange(_staticCasters);
@@ -349,7 +356,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         DrawParticles(world, ct, mask);
-        if (world.Settings.PrecipitationAmount > 0.01f && world.Settings.Precipitation != Engine.Sky.Precipitation.None && _shaders.Particle.IsValid)
+        if (DrawPrecipitation && world.Settings.PrecipitationAmount > 0.01f && world.Settings.Precipitation != Engine.Sky.Precipitation.None && _shaders.Particle.IsValid)
         {
             Raylib.BeginShaderMode(_shaders.Particle.Shader);
             _rain.Draw(world.Settings, ct, _particleDot);

@@ -76,7 +76,7 @@ public sealed partial class Sky
         if (Sun != null)
         {
             bool sun = sunIntensity >= moonIntensity;
-            var towards = sun ? SunPosition : MoonPosition;
+            var towards = sun ? _lightSun : _lightMoon;
             // A light skimming the horizon throws endless shadows: keep it a few degrees up.
             towards = Vector3.Normalize(towards with { Y = MathF.Max(towards.Y, 0.12f) });
             Sun.Transform.Rotation = Mathematics.Rotation.LookRotation(-towards, MathF.Abs(towards.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY);

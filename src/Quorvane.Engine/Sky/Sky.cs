@@ -175,10 +175,14 @@ public sealed partial class Sky : Component, IFrameStage
         // the circle takes the hours from sunset to sunrise.
         float dayLength = p.Sunset - p.Sunrise;
         float phase = IsDay ? (h - p.Sunrise) / dayLength * 0.5f : 0.5f + sinceSunset / (24f - dayLength) * 0.5f;
-        float a = phase * MathF.Tau;
         var yaw = Quaternion.CreateFromAxisAngle(Vector3.UnitY, PathYaw * MathF.PI / 180f);
-        SunPosition = Vector3.Transform(Vector3.Normalize(new Vector3(MathF.Cos(a), MathF.Sin(a) * 0.9f, 0.5f)), yaw);
-        MoonPosition = Vector3.Transform(Vector3.Normalize(new Vector3(-MathF.Cos(a) * 0.8f, -MathF.Sin(a) * 0.85f + 0.15f, 0.6f)), yaw);
+        SunPosition = SunAt(phase, yaw);
+        MoonPosition = MoonAt(phase, yaw);
+        // The light itself moves in steps of half a degree: between steps the cached shadow of everything that
+        // stands still stays valid, and a step is too small to see.
+        float stepped = MathF.Round(phase * LightSteps) / LightSteps;
+        _lightSun = SunAt(stepped, yaw);
+        _lightMoon = MoonAt(stepped, yaw);
 
         _lastDt = dt;
         StepLightning(dt);
@@ -187,6 +191,22 @@ public sealed partial class Sky : Component, IFrameStage
 
     /// <summary>Unit vector from the ground towards the moon.</summary>
     public Vector3 MoonPosition { get; private set; }
+
+    /// <summary>Steps of the light's path around the whole day-and-night circle.</summary>
+    public const int LightSteps = 720;
+    private Vector3 _lightSun = Vector3.UnitY, _lightMoon = -Vector3.UnitY;
+
+    private static Vector3 SunAt(float phase, Quaternion yaw)
+    {
+        float a = phase * MathF.Tau;
+        return Vector3.Transform(Vector3.Normalize(new Vector3(MathF.Cos(a), MathF.Sin(a) * 0.9f, 0.5f)), yaw);
+    }
+
+    private static Vector3 MoonAt(float phase, Quaternion yaw)
+    {
+        float a = phase * MathF.Tau;
+        return Vector3.Transform(Vector3.Normalize(new Vector3(-MathF.Cos(a) * 0.8f, -MathF.Sin(a) * 0.85f + 0.15f, 0.6f)), yaw);
+    }
 
     private void StepLightning(float dt)
     {

@@ -114,7 +114,7 @@ public static class GymLevel
         var beamMaterial = LevelKit.BeamMaterial("GymSunbeam", Color.FromHex("#FFE7BE").WithAlpha(0.32f));
         var shape = new LightbeamSettings { RadiusTop = 1.7f, RadiusBottom = 2.6f, Length = 15f, Subdivisions = 20, SubdivisionsHeight = 4 };
         // The cone hangs along its local -y: turn that onto the afternoon sun's rays, into the room and down.
-        var rays = Vector3.Normalize(new Vector3(0.75f, -0.62f, 0.25f));
+        var rays = Vector3.Normalize(new Vector3(0.55f, -0.55f, 0.63f));
         var turn = Shapes.AlongY(-rays);
         for (int i = -1; i <= 1; i++)
         {

@@ -12,6 +12,8 @@ namespace Quorvane.Game.Scoring;
 /// </summary>
 public sealed class TrickPopups : Component
 {
+    /// <summary>Each pop-up's card (it moves and fades as one), holding its name and points texts.</summary>
+    public CanvasGroup[] cards = [];
     public Text[] names = [];
     public Text[] points = [];
     /// <summary>What the pop-ups follow; the active vehicle's body when not set.</summary>
@@ -23,8 +25,8 @@ public sealed class TrickPopups : Component
     public float rise = 90f;
     /// <summary>Where the first pop-up sits relative to the rider on screen, in canvas units.</summary>
     public Vector2 offset = new(260f, 120f);
-    /// <summary>Spacing between pop-ups that are up at the same time.</summary>
-    public float stack = 120f;
+    /// <summary>Spacing between pop-ups that are up at the same time (a name and its points).</summary>
+    public float stack = 190f;
 
     private float[] _age = [];
     private Vector2[] _start = [];
@@ -35,12 +37,12 @@ public sealed class TrickPopups : Component
 
     protected override void OnStart()
     {
-        _age = new float[names.Length];
-        _start = new Vector2[names.Length];
-        for (int i = 0; i < names.Length; i++)
+        _age = new float[cards.Length];
+        _start = new Vector2[cards.Length];
+        for (int i = 0; i < cards.Length; i++)
         {
             _age[i] = lifetime;
-            names[i].GameObject.SetActive(false);
+            cards[i].GameObject.SetActive(false);
         }
         _scores = ScoreController.Instance;
         _onScored = Show;
@@ -55,9 +57,9 @@ public sealed class TrickPopups : Component
     /// <summary>Shows a trick's name (as the combo line writes it, in capitals) and its points.</summary>
     public void Show(string trick, int score)
     {
-        if (names.Length == 0) return;
+        if (cards.Length == 0) return;
         int i = _next;
-        _next = (_next + 1) % names.Length;
+        _next = (_next + 1) % cards.Length;
 
         int n = TrickNames.Display(trick, _buffer);
         for (int c = 0; c < n; c++) _buffer[c] = char.ToUpperInvariant(_buffer[c]);
@@ -73,28 +75,28 @@ public sealed class TrickPopups : Component
             points[i].SetContent([]);
         }
 
-        // Stack above the pop-ups still rising.
-        int above = 0;
-        for (int k = 0; k < names.Length; k++)
+        // Below the pop-ups still rising, so a quick run of tricks reads top to bottom in order.
+        int younger = 0;
+        for (int k = 0; k < cards.Length; k++)
         {
-            if (k != i && _age[k] < lifetime * 0.6f) above++;
+            if (k != i && _age[k] < lifetime * 0.6f) younger++;
         }
-        _start[i] = Anchor() + new Vector2(0f, above * stack);
+        _start[i] = Anchor() - new Vector2(0f, younger * stack);
         _age[i] = 0f;
-        names[i].GameObject.SetActive(true);
+        cards[i].GameObject.SetActive(true);
         Place(i);
     }
 
     protected override void OnFrame()
     {
         float dt = Time.UnscaledDeltaTime;
-        for (int i = 0; i < names.Length; i++)
+        for (int i = 0; i < cards.Length; i++)
         {
             if (_age[i] >= lifetime) continue;
             _age[i] += dt;
             if (_age[i] >= lifetime)
             {
-                names[i].GameObject.SetActive(false);
+                cards[i].GameObject.SetActive(false);
                 continue;
             }
             Place(i);
@@ -107,17 +109,16 @@ public sealed class TrickPopups : Component
         // Ease out while rising; hold full strength for the first half, then fade.
         float up = 1f - (1f - t) * (1f - t);
         float alpha = t < 0.5f ? 1f : 1f - (t - 0.5f) * 2f;
-        var rect = names[i].RectTransform;
+        var rect = cards[i].GetComponent<RectTransform>()!;
         rect.AnchoredPosition = _start[i] + new Vector2(0f, up * rise);
         rect.FeedbackScale = t < 0.08f ? 0.7f + 0.3f * t / 0.08f : 1f;
-        names[i].Color = names[i].Color.WithAlpha(alpha);
-        points[i].Color = points[i].Color.WithAlpha(alpha);
+        cards[i].Alpha = alpha;
     }
 
     /// <summary>The rider's place on the canvas (its centre is the origin), beside which the pop-ups start.</summary>
     private Vector2 Anchor()
     {
-        var canvas = names[0].Canvas;
+        var canvas = cards[0].GetComponentInParent<Canvas>();
         var target = rider ?? Ride.BMXMainController.Instance?.mainBody?.Transform;
         if (target == null || view == null || canvas == null) return offset;
         var screen = view.WorldToScreenPoint(target.Position);

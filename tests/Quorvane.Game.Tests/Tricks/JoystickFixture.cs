@@ -3,6 +3,7 @@ using Quorvane.Engine;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.Hosting;
 using Quorvane.Engine.UI;
+using Quorvane.Game.Flow;
 using Quorvane.Game.Ride;
 using Quorvane.Game.Scenes.Ride;
 using Quorvane.Game.Tricks;
@@ -17,6 +18,7 @@ public sealed class JoystickFixture : IDisposable
     public readonly TrickJoystickBuilder.Parts Parts;
     public readonly BMXAnimationSystem Animation;
     public readonly BMXMainController Ride;
+    public readonly ViewController View;
     public readonly List<int> Played = [];
     public int Ends;
     private readonly Action<int> _played;
@@ -26,15 +28,23 @@ public sealed class JoystickFixture : IDisposable
     {
         RideLinks.oppositeSpin = false;
         RideLinks.Tutorial = null;
-        RideLinks.TrickPage = null;
         Host = new HeadlessHost(Runtime, frameTime);
         Screen.For(Runtime).SetSize(1920, 1080);
         EventSystem.For(Runtime);
         Ride = new GameObject("Ride", Runtime).AddComponent<BMXMainController>();
         Animation = new GameObject("Animation", Runtime).AddComponent<BMXAnimationSystem>();
         TrickJoystickBuilder.Parts? parts = null;
-        Runtime.BuildScene(() => parts = TrickJoystickBuilder.Build(Runtime));
+        ViewController? view = null;
+        Runtime.BuildScene(() =>
+        {
+            parts = TrickJoystickBuilder.Build(Runtime);
+            // The in-game view holds the trick page and names the arrows: 17 bike tricks, three pages.
+            view = new GameObject("View", Runtime).AddComponent<ViewController>();
+            view.ArrowText = parts.ArrowText;
+            view.tricksList = [.. Enumerable.Range(0, 17).Select(i => "Trick" + i)];
+        });
         Parts = parts!;
+        View = view!;
         _played = Played.Add;
         _ended = () => Ends++;
         TrickJoystik.OnTrickPlayed += _played;
@@ -65,16 +75,8 @@ public sealed class JoystickFixture : IDisposable
         TrickJoystik.OnTrickPlayed -= _played;
         TrickJoystik.OnTrickEnd -= _ended;
         RideLinks.Tutorial = null;
-        RideLinks.TrickPage = null;
         RideLinks.oppositeSpin = false;
         Runtime.Dispose();
-    }
-
-    public sealed class Page(int page, int count = 5) : ITrickPage
-    {
-        public int CurrentTricks { get; private set; } = page;
-        public int TrickPageCount => count;
-        public void SwitchTricks(int index, bool forced) => CurrentTricks = index;
     }
 
     public sealed class Tutorial(bool running, int step) : IRideTutorial

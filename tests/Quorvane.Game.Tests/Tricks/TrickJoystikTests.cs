@@ -30,7 +30,7 @@ public class TrickJoystikTests
     public void A_push_picks_its_sector_on_the_current_page(int arrows, float bearing, int page, int? trick)
     {
         using var f = new JoystickFixture();
-        RideLinks.TrickPage = new JoystickFixture.Page(page);
+        f.View.CurrentTricks = page;
         f.Joystick.ArrowCount = arrows;
         float a = bearing * MathF.PI / 180f;
         f.Joystick.m_value = new Vector2(MathF.Sin(a), MathF.Cos(a));

@@ -1,35 +1,32 @@
 using Quorvane.Engine.Input;
-using Quorvane.Game.Ride;
-using Quorvane.Game.Tricks;
 
 namespace Quorvane.Game.Tests.Tricks;
 
 public class TrickPagesTests
 {
-    [Theory]
-    [InlineData(0, 40, 8, 1)]
-    [InlineData(4, 40, 8, 0)]
-    [InlineData(4, 41, 8, 5)]
-    [InlineData(5, 41, 8, 0)]
-    [InlineData(1, 16, 8, 0)]
-    [InlineData(0, 0, 8, 0)]
-    [InlineData(9, 16, 8, 0)]
-    public void The_next_page_cycles_over_the_pages_that_hold_tricks(int current, int tricks, int arrows, int next) =>
-        Assert.Equal(next, TrickPages.Next(current, tricks, arrows));
-
     [Fact]
-    public void The_shoulder_buttons_step_through_the_pages_both_ways()
+    public void The_shoulder_buttons_step_through_the_pages_that_hold_tricks_both_ways()
     {
+        // 17 tricks on eight arrows: pages 0, 1 and 2 (one trick on the last), never an empty fourth.
         using var f = new JoystickFixture();
-        var pages = new JoystickFixture.Page(0, count: 3);
-        RideLinks.TrickPage = pages;
         var seen = new List<int>();
-        foreach (var key in new[] { Key.PadRightShoulder, Key.PadRightShoulder, Key.PadRightShoulder, Key.PadLeftShoulder })
+        foreach (var key in new[] { Key.PadRightShoulder, Key.PadRightShoulder, Key.PadRightShoulder, Key.PadLeftShoulder, Key.PadLeftShoulder })
         {
             f.Host.Step(i => i.PressKey(key));
             f.Host.Step(i => i.ReleaseKey(key));
-            seen.Add(pages.CurrentTricks);
+            seen.Add(f.View.CurrentTricks);
         }
-        Assert.Equal([1, 2, 0, 2], seen);
+        Assert.Equal([1, 2, 0, 2, 1], seen);
+    }
+
+    [Fact]
+    public void The_arrows_show_the_selected_page_and_nothing_past_the_last_trick()
+    {
+        using var f = new JoystickFixture();
+        f.View.CurrentTricks = 2;
+        f.Host.Run(2);
+        Assert.Equal("Trick16", f.Parts.ArrowText[0].Content);
+        Assert.All(f.Parts.ArrowText.Skip(1), t => Assert.Equal("", t.Content));
+        Assert.False(f.Parts.ArrowText[1].Transform.Parent!.GameObject.ActiveSelf);
     }
 }

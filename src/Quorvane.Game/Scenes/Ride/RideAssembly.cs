@@ -5,6 +5,7 @@ using Quorvane.Engine.Physics;
 using Quorvane.Engine.Rendering;
 using Quorvane.Game.Content;
 using Quorvane.Game.Content.Sounds;
+using Quorvane.Game.Content.Tricks;
 using Quorvane.Game.Foundation;
 using Quorvane.Game.Ride;
 
@@ -63,9 +64,11 @@ public static class RideAssembly
         parts.Screen = RideScreen.Build(runtime, parts.Tuning);
         parts.Scoring = ScoreDisplayBuilder.Build(runtime, parts.Camera);
         parts.Tricks = TrickJoystickBuilder.Build(runtime);
-        parts.Screen.View.tricksList = TrickJoystickBuilder.BikeTricks;
-        parts.Screen.View.tricksListScooter = TrickJoystickBuilder.ScooterTricks;
+        // The view names the joystick's arrows from the clip lists, in trick-number order.
+        parts.Screen.View.ArrowText = parts.Tricks.ArrowText;
         parts.Screen.View.arrowCount = TrickJoystickBuilder.Arrows;
+        parts.Screen.View.tricksList = TrickLibrary.Shared.Bike.ConvertAll(c => c.Name).ToArray();
+        parts.Screen.View.tricksListScooter = TrickLibrary.Shared.Scooter.ConvertAll(c => c.Name).ToArray();
         var keys = new GameObject("RideKeys", runtime).AddComponent<RideKeys>();
         keys.tuningPanel = parts.Screen.TuningPanel;
         LandingFeel(runtime, parts);

@@ -70,15 +70,25 @@ public static class ScoreDisplayBuilder
     {
         var popups = canvas.GameObject.AddComponent<TrickPopups>();
         popups.view = view;
+        // Left of the rider: the joystick and its captions have the right.
+        popups.offset = new Vector2(-340f, 90f);
+        popups.stack = 180f;
+        popups.cards = new CanvasGroup[PopupCount];
         popups.names = new Text[PopupCount];
         popups.points = new Text[PopupCount];
         for (int i = 0; i < PopupCount; i++)
         {
-            var name = InterfaceBuilder.CreateText("TrickPopup" + i, canvas, "", InterfacePalette.ButtonSize + 16,
-                new Vector2(700f, 70f), default, TextAnchor.MiddleCenter, bold: true);
-            var points = InterfaceBuilder.CreateText("Points", name, "", InterfacePalette.ScorePopupSize,
-                new Vector2(700f, 110f), new Vector2(0f, -78f), TextAnchor.MiddleCenter, bold: true);
+            // A dark card keeps the pop-up readable over a bright wall or the sky.
+            var card = InterfaceBuilder.CreateImage("TrickPopup" + i, canvas, new Vector2(460f, 170f), InterfacePalette.Base);
+            card.RaycastTarget = false;
+            var name = InterfaceBuilder.CreateText("Name", card, "", InterfacePalette.ButtonSize,
+                new Vector2(440f, 56f), new Vector2(0f, 44f), TextAnchor.MiddleCenter, bold: true);
+            name.Wrap = false;
+            name.Overflow = TextOverflow.Ellipsis;
+            var points = InterfaceBuilder.CreateText("Points", card, "", InterfacePalette.ScorePopupSize,
+                new Vector2(440f, 100f), new Vector2(0f, -28f), TextAnchor.MiddleCenter, bold: true);
             points.Color = InterfacePalette.Accent;
+            popups.cards[i] = card.GameObject.AddComponent<CanvasGroup>();
             popups.names[i] = name;
             popups.points[i] = points;
         }

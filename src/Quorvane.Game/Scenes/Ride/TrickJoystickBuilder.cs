@@ -8,7 +8,8 @@ namespace Quorvane.Game.Scenes.Ride;
 
 /// <summary>
 /// The trick joystick on the right of the ride screen, above the jump button: a round pad with eight arrow marks,
-/// the trick name of each direction around it, the spin-direction label under it, and the keyboard's trick keys.
+/// a caption for the trick name of each direction around it, the spin-direction label under it, the keyboard's
+/// trick keys and the gamepad's page buttons.
 /// </summary>
 public static class TrickJoystickBuilder
 {
@@ -22,26 +23,11 @@ public static class TrickJoystickBuilder
     private const float MarkRadius = 118f;
     private const float CaptionRadius = 215f;
 
-    /// <summary>Bike trick names in trick-number order (the clips' names), eight to a page.</summary>
-    public static readonly string[] BikeTricks =
-    [
-        "Superman", "Tabletop", "NoHander", "CanCan", "NacNac", "Turndown", "XUp", "Tailwhip",
-        "Barspin", "OneFoot", "HeelClicker", "SeatGrab", "OneHander", "CanCanNoHander", "SupermanSeatGrab", "DoubleBarspin",
-        "DoubleTailwhip",
-    ];
-
-    /// <summary>Scooter trick names in trick-number order; the "_S" marker is not shown.</summary>
-    public static readonly string[] ScooterTricks =
-    [
-        "Tailwhip_S", "Barspin_S", "BriFlip_S", "HeelWhip_S", "NoFooter_S", "Superman_S", "CanCan_S", "NacNac_S",
-        "OneFoot_S", "NoHander_S", "DoubleBarspin_S", "DoubleTailwhip_S",
-    ];
-
     public sealed class Parts
     {
         public TrickJoystik Joystick = null!;
         public KeybordEventsHandler Keys = null!;
-        public JoystickCaptions Captions = null!;
+        public JoystickArrows Arrows = null!;
         public Text[] ArrowText = null!;
     }
 
@@ -67,10 +53,10 @@ public static class TrickJoystickBuilder
             mark.Transform.LocalEulerAngles = new Vector3(0f, 0f, -bearing);
 
             // A dark pill behind each name keeps it readable over a bright wall.
-            var pill = InterfaceBuilder.CreateImage("ArrowCaption" + i, pad, new Vector2(220f, 40f), InterfacePalette.Base, null, dir * CaptionRadius);
+            var pill = InterfaceBuilder.CreateImage("ArrowCaption" + i, pad, new Vector2(250f, 40f), InterfacePalette.Base, null, dir * CaptionRadius);
             pill.RaycastTarget = false;
             var caption = InterfaceBuilder.CreateText("ArrowText" + i, pill, "", InterfacePalette.HintSize,
-                new Vector2(210f, 36f), default, TextAnchor.MiddleCenter, bold: true);
+                new Vector2(240f, 36f), default, TextAnchor.MiddleCenter, bold: true);
             caption.Wrap = false;
             caption.Overflow = TextOverflow.Ellipsis;
             captions[i] = caption;
@@ -97,14 +83,13 @@ public static class TrickJoystickBuilder
         spinText.OppositeActiveText = "NEXT SPIN: OTHER WAY";
         spinText.OppositeinActiveText = "DOUBLE TAP: SPIN OTHER WAY";
 
-        var names = pad.GameObject.AddComponent<JoystickCaptions>();
-        names.ArrowText = captions;
-        names.tricksList = BikeTricks;
-        names.tricksListScooter = ScooterTricks;
-        names.joystick = joystick;
-        names.activeColor = InterfacePalette.Accent;
-        names.normalColor = InterfacePalette.Text;
-        parts.Captions = names;
+        // The in-game view writes the trick names of the selected tier on the captions.
+        var arrows = pad.GameObject.AddComponent<JoystickArrows>();
+        arrows.ArrowText = captions;
+        arrows.joystick = joystick;
+        arrows.activeColor = InterfacePalette.Accent;
+        arrows.normalColor = InterfacePalette.Text;
+        parts.Arrows = arrows;
         parts.ArrowText = captions;
 
         var keys = new GameObject("KeybordEvents", runtime);
