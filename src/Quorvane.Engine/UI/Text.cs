@@ -49,6 +49,17 @@ public sealed class Text : Graphic
     public int Revision => _revision;
 
     /// <summary>
+    /// Makes the strings <see cref="SetContent"/> rewrites for every length up to <paramref name="maxLength"/> now, at
+    /// build time, so that no later text of those lengths allocates.
+    /// </summary>
+    public void ReserveContent(int maxLength)
+    {
+        maxLength = Math.Min(maxLength, MaxReusedLength);
+        _reused ??= new string?[MaxReusedLength + 1];
+        for (int n = 1; n <= maxLength; n++) _reused[n] ??= new string('\0', n);
+    }
+
+    /// <summary>
     /// Shows <paramref name="chars"/> without allocating once warm: this text keeps one string per length and
     /// rewrites it in place, so a <see cref="Content"/> reference read earlier may change afterwards.
     /// </summary>

@@ -52,6 +52,11 @@ public static class ScoreDisplayBuilder
         scores.ScoreText = InterfaceBuilder.CreateText("ScoreText", combo, "", InterfacePalette.TitleSize - 8,
             new Vector2(900f, 76f), new Vector2(0f, -22f), TextAnchor.MiddleCenter, bold: true);
         scores.ScoreText.Color = InterfacePalette.Accent;
+        // Every length these texts can take is made now: scoring shows new numbers and lines without allocating.
+        scores.TricksText.ReserveContent(Text.MaxReusedLength);
+        scores.ScoreText.ReserveContent(24);
+        scores.TotalScoreText.ReserveContent(24);
+        scores.BestScoreText.ReserveContent(24);
         Punch(combo, scores.TricksText, 1.12f);
         Punch(combo, scores.ScoreText, 1.3f);
 
@@ -88,6 +93,8 @@ public static class ScoreDisplayBuilder
             var points = InterfaceBuilder.CreateText("Points", card, "", InterfacePalette.ScorePopupSize,
                 new Vector2(440f, 100f), new Vector2(0f, -28f), TextAnchor.MiddleCenter, bold: true);
             points.Color = InterfacePalette.Accent;
+            name.ReserveContent(48);
+            points.ReserveContent(12);
             popups.cards[i] = card.GameObject.AddComponent<CanvasGroup>();
             popups.names[i] = name;
             popups.points[i] = points;
