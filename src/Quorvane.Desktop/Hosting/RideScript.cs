@@ -82,6 +82,22 @@ internal static class RideScript
 
     private sealed class Driver(Runtime runtime, WindowHost host)
     {
+        /// <summary>Shoots with the ride camera moved in close, side-on to the rider, then puts it back.</summary>
+        private bool CloseUp(Func<bool> shoot)
+        {
+            var cam = runtime.Find("Main Camera")?.Transform;
+            var body = Ride?.mainBody?.Transform;
+            if (cam == null || body == null) return shoot();
+            var (position, rotation) = (cam.Position, cam.Rotation);
+            var centre = body.Position + new Vector3(0f, 0.25f, 0f);
+            cam.Position = centre + new Vector3(0.6f, 0.5f, -3.4f);
+            cam.LookAt(centre);
+            bool saved = shoot();
+            cam.Position = position;
+            cam.Rotation = rotation;
+            return saved;
+        }
+
         /// <summary>Plays each trick on its own jump at the top level and shoots it mid-air; returns the number of misses.</summary>
         public int Tricks(int[] numbers, Func<string, bool> shoot)
         {
@@ -90,13 +106,13 @@ internal static class RideScript
             foreach (int n in numbers)
             {
                 var system = BMXAnimationSystem.Instance;
-                // Wait for the next take-off.
+                // Start at take-off: the full pose comes while the rider is still low in the picture.
                 if (system == null || !Until(() => Ride is { InTrick: false, grounded: false } && Rising && Ride.mainBody!.Velocity.Y > 4f, 400)) { misses++; continue; }
                 system.MakeTrick(n);
                 string name = system.tricksAnimations[n].animationName;
-                // Most tricks reach their full pose by about 0.4 s.
-                for (int i = 0; i < 26; i++) Frame();
-                if (!shoot(name) || Ride is not { Crashed: false }) misses++;
+                // Most tricks reach their full pose by about 0.3 s.
+                for (int i = 0; i < 19; i++) Frame();
+                if (!CloseUp(() => shoot(name)) || Ride is not { Crashed: false }) misses++;
             }
             return misses;
         }
