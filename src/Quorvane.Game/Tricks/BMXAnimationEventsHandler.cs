@@ -1,4 +1,5 @@
 using Quorvane.Engine.Core;
+using Quorvane.Game.Flow;
 using Quorvane.Game.Ride;
 
 namespace Quorvane.Game.Tricks;
@@ -29,7 +30,7 @@ public sealed class BMXAnimationEventsHandler : Component
         }
         var system = BMXAnimationSystem.Instance;
         if (system != null) system.trick = false;
-        TrickLinks.SwitchTricks?.Invoke(0, false);
+        ViewController.Instance?.SwitchTricks(0, false);
         var menu = Menu;
         if (menu != null)
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.Input;
+using Quorvane.Game.Flow;
 using Quorvane.Game.Ride;
 using Quorvane.Game.Scoring;
 using Quorvane.Game.Tests.Ride;
@@ -146,8 +147,8 @@ public class TrickSystemTests
     {
         using var ride = new RideScenario();
         var handler = ride.Ride.GetComponentInChildren<BMXAnimationEventsHandler>()!;
-        var pages = new List<(int, bool)>();
-        TrickLinks.SwitchTricks = (page, forced) => pages.Add((page, forced));
+        var view = ViewController.Instance!;
+        view.SwitchTricks(2, false);
         System.trick = true;
         handler.Started("NacNac");
         Assert.True(ride.Ride.InTrick);
@@ -158,13 +159,14 @@ public class TrickSystemTests
         Assert.False(ride.Ride.InTrick);
         Assert.True(ride.Ride.trickTutorial);
         Assert.False(System.trick);
-        Assert.Equal([(0, false)], pages);
-        TrickLinks.SwitchTricks = null;
+        // Back to the first trick page.
+        Assert.Equal(0, view.CurrentTricks);
 
         // With nothing registered the receivers still run.
         RideLinks.AddScoreEvent = null;
         BMXMainController.Instance = null;
         BMXAnimationSystem.Instance = null;
+        ViewController.Instance = null;
         handler.Started("NacNac");
         handler.Loop("NacNac");
         handler.Fix("NacNac");
