@@ -107,7 +107,7 @@ public sealed partial class Sky
         bool snow = Parameters.Precipitation == Precipitation.Snow;
         float customFall = Parameters.Precipitation == Precipitation.None ? 0f : custom;
         s.Precipitation = storm >= customFall ? (storm > 0.01f ? Precipitation.Rain : Precipitation.None) : snow ? Precipitation.Snow : Precipitation.Rain;
-        s.PrecipitationAmount = MathF.Max(storm, customFall);
+        s.PrecipitationAmount = Sheltered ? 0f : MathF.Max(storm, customFall);
     }
 
     private float _lastDt;

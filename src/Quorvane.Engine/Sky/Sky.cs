@@ -24,6 +24,8 @@ public sealed partial class Sky : Component, IFrameStage
     public float PathYaw;
     /// <summary>Indoor levels push the weather's fog further away, so it shows outside the windows rather than in the room.</summary>
     public float FogScale = 1f;
+    /// <summary>Indoors: nothing falls in the room (the weather shows through the windows instead).</summary>
+    public bool Sheltered;
     /// <summary>Where thunder plays, and the claps it picks from.</summary>
     public AudioSource? ThunderSource;
     public AudioClip[] ThunderClips = [];

@@ -17,12 +17,13 @@ public static class LevelKit
     /// The sky, its stored set and its thunder. The sun's path is turned so that the afternoon sun stands
     /// behind the ride camera's shoulder (the camera looks along +z).
     /// </summary>
-    public static Sky Sky(Runtime runtime, string skySet, float fogScale, float pathYaw = 180f)
+    public static Sky Sky(Runtime runtime, string skySet, float fogScale, bool indoors, float pathYaw = 180f)
     {
         var go = new GameObject("Sky", runtime);
         var sky = go.AddComponent<Sky>();
         sky.PathYaw = pathYaw;
         sky.FogScale = fogScale;
+        sky.Sheltered = indoors;
         var thunder = go.AddComponent<AudioSource>();
         thunder.Volume = 0.9f;
         sky.ThunderSource = thunder;

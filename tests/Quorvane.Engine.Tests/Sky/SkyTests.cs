@@ -108,6 +108,9 @@ public class SkyTests
         var s = RenderWorld.Of(rt).Settings;
         Assert.Equal(Precipitation.Rain, s.Precipitation);
         Assert.True(s.PrecipitationAmount > 0.9f);
+        sky.Sheltered = true;   // indoors the storm stays outside the windows
+        host.Step();
+        Assert.Equal(0f, s.PrecipitationAmount);
     }
 
     [Fact]

@@ -49,6 +49,21 @@ public class LevelTests
         }
     }
 
+    [Theory]
+    [InlineData(Game.Content.SkySets.Gym)]
+    [InlineData(Game.Content.SkySets.Office)]
+    [InlineData(Game.Content.SkySets.Kestrow)]
+    [InlineData(Game.Content.SkySets.Snow)]
+    public void Every_stored_sky_set_reads_without_a_bad_line(string name)
+    {
+        var asset = Game.Content.SkySets.Load(name);
+        Assert.False(string.IsNullOrWhiteSpace(asset.Text), $"{name}.sky is missing from the assembly");
+        var problems = new List<string>();
+        var p = Engine.Sky.SkyText.Parse(asset.Text, new Engine.Sky.SkyParameters(), problems);
+        Assert.Empty(problems);
+        if (name == Game.Content.SkySets.Snow) Assert.Equal((Engine.Sky.WeatherType.Custom, Engine.Sky.Precipitation.Snow), (p.Weather, p.Precipitation));
+    }
+
     [Fact]
     public void The_levels_follow_the_gym_in_the_build_order()
     {

@@ -20,7 +20,7 @@ public static class BackyardScene
     {
         RideLayers.Define(runtime);
         var palette = new Palette();
-        LevelKit.Sky(runtime, SkySets.Kestrow, FogScale);
+        LevelKit.Sky(runtime, SkySets.Kestrow, FogScale, indoors: false);
         var yard = BackyardLevel.Build(runtime);
         var ride = RideAssembly.Build(runtime, palette);
         LevelKit.CameraEffects(ride.Camera, BloomThreshold, BloomIntensity);

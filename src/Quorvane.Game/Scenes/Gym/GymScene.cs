@@ -19,7 +19,7 @@ public static class GymScene
         RideLayers.Define(runtime);
         var palette = new Palette();
         // The sky comes first, so it has its set before any member looks at it.
-        LevelKit.Sky(runtime, SkySets.Gym, FogScale);
+        LevelKit.Sky(runtime, SkySets.Gym, FogScale, indoors: true);
         var room = GymLevel.Build(runtime, palette);
         var ride = RideAssembly.Build(runtime, palette);
         LevelKit.CameraEffects(ride.Camera, BloomThreshold, BloomIntensity);

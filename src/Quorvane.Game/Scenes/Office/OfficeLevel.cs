@@ -112,11 +112,12 @@ public static class OfficeLevel
                 Shapes.Mesh(runtime, "CeilingPanel", t, Primitives.Box(new Vector3(2.2f, 0.04f, 1.2f)), m.LightPanel, pos, null, castShadows: false);
                 if (Math.Abs(i) == 1 && k != 0)
                 {
-                    var light = Shapes.Node(runtime, "PanelLight", t, pos - new Vector3(0f, 0.4f, 0f)).AddComponent<Light>();
+                    // The light hangs well below the high ceiling, so its reach covers the desks and the floor.
+                    var light = Shapes.Node(runtime, "PanelLight", t, new Vector3(pos.X, 7.5f, pos.Z)).AddComponent<Light>();
                     light.Type = LightType.Point;
                     light.Color = Color.FromHex("#FFF3E2");
-                    light.Intensity = 0.55f;
-                    light.Range = 15f;
+                    light.Intensity = 0.7f;
+                    light.Range = 20f;
                 }
             }
         }

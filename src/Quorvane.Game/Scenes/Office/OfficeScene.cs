@@ -17,7 +17,7 @@ public static class OfficeScene
     {
         RideLayers.Define(runtime);
         var palette = new Palette();
-        LevelKit.Sky(runtime, SkySets.Office, FogScale);
+        LevelKit.Sky(runtime, SkySets.Office, FogScale, indoors: true);
         var room = OfficeLevel.Build(runtime);
         var ride = RideAssembly.Build(runtime, palette);
         LevelKit.CameraEffects(ride.Camera, BloomThreshold, BloomIntensity);
