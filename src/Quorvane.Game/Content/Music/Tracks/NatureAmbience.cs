@@ -68,7 +68,7 @@ internal static class NatureAmbience
             // Tiny crackles, more of them when the wind picks up.
             if (rng.Unit() < 0.0012f * gust * gust) env = MathF.Min(1f, env + rng.Range(0.3f, 1f));
             env *= 0.9965f;
-            float v = band.Band(rng.Next()) * env * 0.5f * gust;
+            float v = band.Band(rng.Next()) * env * 1.4f * gust;
             float pan = 0.5f + 0.35f * MathF.Sin(2f * MathF.PI * 2f * t / LoopSeconds);
             left[i] += v * (1f - pan);
             right[i] += v * pan;
@@ -81,7 +81,7 @@ internal static class NatureAmbience
         while (t < LoopSeconds - 1.5f)
         {
             float pan = rng.Range(0.15f, 0.85f);
-            float level = rng.Range(0.05f, 0.11f);
+            float level = rng.Range(0.2f, 0.4f);
             switch (rng.NextBits() % 3)
             {
                 case 0:
