@@ -39,6 +39,29 @@ public sealed class StoreBenchmark : IBenchmark
                 store.Flush();
             }, warmup: 20);
             report.Measure("flush with nothing dirty", 100_000, store.Flush, warmup: 100);
+            report.Measure("flush of 1 dirty key (a frame's usual change)", 2000, () =>
+            {
+                store.SetInt(keys[0], n++);
+                store.Flush();
+            }, warmup: 100);
+
+            // A scene change: a flush of 100 keys, then a checkpoint, which runs on a worker thread.
+            double mainUs = 0, workerMs = 0;
+            const int runs = 50;
+            for (int r = 0; r < runs; r++)
+            {
+                for (int k = 0; k < keys.Length; k++) store.SetInt(keys[k], n + k);
+                n++;
+                store.Flush();
+                long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+                store.FlushAndCheckpoint();
+                long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+                store.WaitForCheckpoint();
+                mainUs += System.Diagnostics.Stopwatch.GetElapsedTime(t0, t1).TotalMicroseconds;
+                workerMs += System.Diagnostics.Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
+            }
+            report.Line("checkpoint start at a scene change (main thread)", $"{mainUs / runs:F1} us each");
+            report.Line("checkpoint of 100 changed keys (worker thread)", $"{workerMs / runs:F2} ms each");
         }
         finally
         {

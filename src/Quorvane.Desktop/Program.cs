@@ -23,6 +23,7 @@ if (options.ExportAudioDir != null) return AudioExport.Run(options.ExportAudioDi
 
 var (dataDir, logDir, folderNotice) = ChooseDataFolders(options.DataDir ?? DataFolder.Default());
 if (folderNotice != null) Console.Error.WriteLine("quorvane: " + folderNotice);
+WindowHost.StartupNotice = folderNotice;
 
 var log = new DiagnosticLog(logDir == null ? null : Path.Combine(logDir, "quorvane.log"), console: options.SmokeDir != null) { DebugEnabled = options.Debug };
 if (folderNotice != null) log.Write(folderNotice);
@@ -45,7 +46,8 @@ try
     if (options.Bench) return FrameBench.Run(runtime, options);
     if (options.Script == MenuScript.Name) return MenuScript.Run(runtime, options, options.ShotsDir);
     if (options.Script != null) return RideScript.Run(runtime, options, options.Script);
-    return Play(runtime, options, folderNotice);
+    if (options.SoakRides > 0) return RideSoak.Run(runtime, options, options.SoakRides);
+    return Play(runtime, options);
 }
 catch (InvalidOperationException e) when (e.Message.StartsWith("No display", StringComparison.Ordinal) || e.Message.StartsWith("The window", StringComparison.Ordinal))
 {
@@ -54,12 +56,11 @@ catch (InvalidOperationException e) when (e.Message.StartsWith("No display", Str
     return 1;
 }
 
-static int Play(Runtime runtime, LaunchOptions options, string? folderNotice)
+static int Play(Runtime runtime, LaunchOptions options)
 {
     // A logout or Ctrl-C closes the game like its window: the last changes are saved and the log closes.
     using var signals = new ExitSignals();
     using var host = new WindowHost(runtime, options, options.Hidden) { CloseRequested = () => signals.Requested };
-    if (folderNotice != null) host.ShowNotice(folderNotice);
     if (options.Scene != null) runtime.Scenes.LoadScene(options.Scene);
     else if (runtime.Scenes.Definitions.Count > 0) runtime.Scenes.LoadScene(0);
     host.Run();

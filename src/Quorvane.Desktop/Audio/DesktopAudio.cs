@@ -13,6 +13,9 @@ internal sealed unsafe class DesktopAudio : IDisposable
 {
     private const int VoicesPerClip = 4;
 
+    /// <summary>Updates a clip may go unplayed before its sound is freed (a closed scene's clips are never played again).</summary>
+    public const int IdleTicks = 600;
+
     /// <summary>
     /// Frames per half of a music stream's double buffer. Raylib refills a half once per update, and the
     /// default (a thirtieth of a second) runs dry during a scene load; this rides out a 0.37 s frame.
@@ -27,6 +30,7 @@ internal sealed unsafe class DesktopAudio : IDisposable
         public Sound Sound;
         public readonly List<(Sound Voice, long StartedAt)> Voices = [];
         public int Version;
+        public long LastUsed;
     }
 
     private sealed class SourceVoice
@@ -46,11 +50,16 @@ internal sealed unsafe class DesktopAudio : IDisposable
     private readonly Dictionary<AudioClip, LoopStreamBuffer> _streams = new(ReferenceEqualityComparer.Instance);
     private readonly List<LoopStreamBuffer> _retired = [];
     private readonly List<AudioSource> _gone = [];
+    private readonly List<AudioClip> _idleClips = [];
     private long _tick;
+    private long _sceneLoadedAt = -1;
 
     private DesktopAudio(bool ready) => Ready = ready;
 
     public bool Ready { get; }
+
+    /// <summary>Clips whose sounds or loop buffers are held.</summary>
+    public int ClipCount => _clips.Count + _streams.Count;
 
     /// <summary>Opens the sound device; logs once and returns a silent backend when there is none.</summary>
     public static DesktopAudio Open(Runtime runtime)
@@ -61,7 +70,9 @@ internal sealed unsafe class DesktopAudio : IDisposable
             if (Raylib.IsAudioDeviceReady())
             {
                 Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
-                return new DesktopAudio(true);
+                var audio = new DesktopAudio(true);
+                runtime.Scenes.SceneLoaded += _ => audio._sceneLoadedAt = audio._tick + 1;
+                return audio;
             }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -111,6 +122,65 @@ internal sealed unsafe class DesktopAudio : IDisposable
             Raylib.PlaySound(voice);
         }
         system.ClearOneShots();
+        // Scenes make their clips anew on every load: a few updates into a new scene the old ones go, and clips
+        // idle for long go too. A clip still sounding or held by a source stays.
+        if (_sceneLoadedAt >= 0 && _tick >= _sceneLoadedAt + 5)
+        {
+            FreeClipsUnusedSince(_sceneLoadedAt);
+            FreeStreamsIdleSince(_sceneLoadedAt, system.Sources);
+            _sceneLoadedAt = -1;
+        }
+        else if (_tick % IdleTicks == 0)
+        {
+            FreeClipsUnusedSince(_tick - IdleTicks);
+        }
+    }
+
+    private void FreeClipsUnusedSince(long before)
+    {
+        foreach (var (clip, d) in _clips)
+        {
+            if (d.LastUsed >= before || Playing(d)) continue;
+            bool held = false;
+            foreach (var v in _voices.Values) held |= ReferenceEquals(v.Clip, clip);
+            if (!held) _idleClips.Add(clip);
+        }
+        for (int i = 0; i < _idleClips.Count; i++)
+        {
+            Unload(_clips[_idleClips[i]]);
+            _clips.Remove(_idleClips[i]);
+        }
+        _idleClips.Clear();
+    }
+
+    // Loop buffers that stopped before the scene loaded: a closed scene's ambience never plays again, and music that
+    // comes back is encoded anew on a worker.
+    private void FreeStreamsIdleSince(long before, IReadOnlyList<AudioSource> sources)
+    {
+        _idleClips.Clear();
+        foreach (var (clip, stream) in _streams)
+        {
+            // One still being encoded, or wanted by a live source, stays.
+            if (stream.Streams != 0 || stream.IdleSince >= before || !stream.IsReady) continue;
+            bool wanted = false;
+            for (int i = 0; i < sources.Count && !wanted; i++) wanted = ReferenceEquals(sources[i].Clip, clip);
+            if (!wanted) _idleClips.Add(clip);
+        }
+        for (int i = 0; i < _idleClips.Count; i++)
+        {
+            _streams[_idleClips[i]].Dispose();
+            _streams.Remove(_idleClips[i]);
+        }
+        _idleClips.Clear();
+    }
+
+    private static bool Playing(ClipData d)
+    {
+        foreach (var (voice, _) in d.Voices)
+        {
+            if (Raylib.IsSoundPlaying(voice)) return true;
+        }
+        return false;
     }
 
     /// <summary>True once the source's looping clip streams from the device (its buffer was ready).</summary>
@@ -266,9 +336,13 @@ internal sealed unsafe class DesktopAudio : IDisposable
 
     private ClipData Get(AudioClip clip)
     {
-        if (_clips.TryGetValue(clip, out var d) && d.Version == clip.Version) return d;
+        if (_clips.TryGetValue(clip, out var d) && d.Version == clip.Version)
+        {
+            d.LastUsed = _tick;
+            return d;
+        }
         if (d != null) Unload(d);
-        d = new ClipData { Version = clip.Version };
+        d = new ClipData { Version = clip.Version, LastUsed = _tick };
         fixed (float* p = clip.Samples)
         {
             var wave = new Wave { SampleCount = (uint)clip.FrameCount, SampleRate = (uint)clip.SampleRate, SampleSize = 32, Channels = (uint)clip.Channels, Data = p };

@@ -72,6 +72,7 @@ internal sealed class WindowHost : IDisposable
         }
 
         foreach (var bad in Renderer.Shaders.Invalid) runtime.Log.Write($"Shader '{bad}' failed to compile; drawing falls back where it can.");
+        if (StartupNotice != null) ShowNotice(StartupNotice);
         UpdateScreen();
     }
 
@@ -83,6 +84,9 @@ internal sealed class WindowHost : IDisposable
 
     /// <summary>Asked every frame: true ends <see cref="Run"/> as a window close would.</summary>
     public Func<bool>? CloseRequested { get; init; }
+
+    /// <summary>A problem found before the window opened (an unusable data folder), shown by every window once it opens.</summary>
+    public static string? StartupNotice { get; set; }
 
     /// <summary>Shows <paramref name="text"/> over every scene for <see cref="NoticeSeconds"/> (a problem the player must know of).</summary>
     public void ShowNotice(string text)

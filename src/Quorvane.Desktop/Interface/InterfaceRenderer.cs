@@ -40,6 +40,9 @@ public sealed partial class InterfaceRenderer : IDisposable
     /// <summary>The text measurement of the loaded fonts (also set as the runtime's service on each draw).</summary>
     public IFontMetrics Metrics => _metrics;
 
+    /// <summary>Image textures the interface holds on the GPU.</summary>
+    public int TextureCount => _textures.Count;
+
     /// <summary>True when a system font was found; false when raylib's built-in font stands in.</summary>
     public bool HasSystemFont => !_fonts.IsBuiltIn;
 

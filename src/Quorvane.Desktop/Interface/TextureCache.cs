@@ -20,6 +20,9 @@ internal sealed unsafe class TextureCache : IDisposable
     private readonly Dictionary<EngineTexture, Entry> _entries = [];
     private readonly List<EngineTexture> _stale = [];
 
+    /// <summary>Textures held on the GPU.</summary>
+    public int Count => _entries.Count;
+
     /// <summary>The GPU texture for <paramref name="source"/>, uploading it when new or changed.</summary>
     public RayTexture Get(EngineTexture source, long frame)
     {

@@ -25,6 +25,15 @@ internal sealed class FrameRenderer : IFrameRenderer, IDisposable
     private readonly List<IImageEffect> _effects = [];
     private RenderTexture2D _sceneTarget;
     private int _sceneW, _sceneH;
+    private long _frame;
+    private Runtime? _watched;
+    private long _sceneLoadedAt = -1;
+
+    /// <summary>Frames a new scene draws before the copies its predecessor left unused are freed.</summary>
+    public const int SettleFrames = 5;
+
+    /// <summary>A GPU copy not drawn for this many frames is freed even without a scene change (destroyed objects).</summary>
+    public const int IdleFrames = 3600;
 
     public FrameRenderer()
     {
@@ -35,6 +44,9 @@ internal sealed class FrameRenderer : IFrameRenderer, IDisposable
 
     public ShaderSet Shaders => _shaders;
     public GpuTextures Textures => _textures;
+
+    /// <summary>What the window holds on the GPU for the scenes: meshes, textures and render targets.</summary>
+    public (int Meshes, int Textures, int Targets) GpuResources => (_meshes.Count, _textures.TextureCount, _textures.TargetCount);
 
     /// <summary>Draws the interface over the finished 3D frame (runtime, width, height).</summary>
     public Action<Runtime, int, int>? DrawInterface { get; set; }
@@ -59,7 +71,11 @@ internal sealed class FrameRenderer : IFrameRenderer, IDisposable
     {
         var world = RenderWorld.Of(runtime);
         world.Device = _device;
-        _scene.BeginFrame();
+        _frame++;
+        Watch(runtime);
+        ReleaseStale();
+        _meshes.Frame = _textures.Frame = _frame;
+        _scene.BeginFrame(_frame);
         _textures.CollectReleased();
 
         _cameras.Clear();
@@ -172,8 +188,40 @@ internal sealed class FrameRenderer : IFrameRenderer, IDisposable
         _sceneH = h;
     }
 
+    // A scene that unloaded leaves its meshes and textures behind in the caches: once the next scene has drawn a few
+    // frames, whatever no frame drew since it loaded goes. Copies idle for a long time (destroyed objects) go too.
+    private void ReleaseStale()
+    {
+        long before = -1;
+        if (_sceneLoadedAt >= 0 && _frame >= _sceneLoadedAt + SettleFrames)
+        {
+            before = _sceneLoadedAt;
+            _sceneLoadedAt = -1;
+        }
+        else if (_frame % IdleFrames == 0)
+        {
+            before = _frame - IdleFrames;
+        }
+        if (before < 0) return;
+        _meshes.ReleaseUnusedSince(before);
+        _textures.ReleaseUnusedSince(before);
+        _scene.ForgetUnusedSince(before);
+    }
+
+    private void Watch(Runtime runtime)
+    {
+        if (ReferenceEquals(_watched, runtime)) return;
+        if (_watched != null) _watched.Scenes.SceneLoaded -= OnSceneLoaded;
+        _watched = runtime;
+        runtime.Scenes.SceneLoaded += OnSceneLoaded;
+    }
+
+    // The next frame drawn is the new scene's first.
+    private void OnSceneLoaded(Scene scene) => _sceneLoadedAt = _frame + 1;
+
     public void Dispose()
     {
+        if (_watched != null) _watched.Scenes.SceneLoaded -= OnSceneLoaded;
         if (_sceneTarget.Id != 0) Raylib.UnloadRenderTexture(_sceneTarget);
         _scene.Dispose();
         _meshes.Dispose();

@@ -12,9 +12,24 @@ internal sealed unsafe class GpuMeshes : IDisposable
         public Mesh Mesh;
         public int Version;
         public bool Valid;
+        public long LastUsed;
     }
 
     private readonly Dictionary<EngineMesh, Entry> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EngineMesh> _scratch = [];
+
+    /// <summary>The frame being drawn; every mesh drawn is stamped with it.</summary>
+    public long Frame { get; set; }
+
+    /// <summary>Meshes held on the GPU.</summary>
+    public int Count => _meshes.Count;
+
+    /// <summary>Frees the GPU copies of meshes not drawn since <paramref name="frame"/>; returns how many went.</summary>
+    public int ReleaseUnusedSince(long frame) =>
+        StaleEntries.Sweep(_meshes, _scratch, frame, static e => e.LastUsed, static e =>
+        {
+            if (e.Valid) Raylib.UnloadMesh(e.Mesh);
+        });
 
     /// <summary>The GPU mesh for <paramref name="mesh"/>; false for an empty mesh.</summary>
     public bool TryGet(EngineMesh mesh, out Mesh gpu)
@@ -24,6 +39,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
             e = new Entry { Version = int.MinValue };
             _meshes[mesh] = e;
         }
+        e.LastUsed = Frame;
         if (e.Version != mesh.Version)
         {
             if (e.Valid) Raylib.UnloadMesh(e.Mesh);

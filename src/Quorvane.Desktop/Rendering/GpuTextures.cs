@@ -12,11 +12,35 @@ internal sealed unsafe class GpuTextures : IDisposable
     {
         public Texture2D Texture;
         public int Version = int.MinValue;
+        public long LastUsed;
+    }
+
+    private sealed class TargetEntry
+    {
+        public RenderTexture2D Target;
+        public long LastUsed;
     }
 
     private readonly Dictionary<EngineTexture2D, TexEntry> _textures = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<EngineRenderTexture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineRenderTexture, TargetEntry> _targets = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineRenderTexture> _released = [];
+    private readonly List<EngineTexture2D> _scratch = [];
+
+    /// <summary>The frame being drawn; every texture and target used is stamped with it.</summary>
+    public long Frame { get; set; }
+
+    /// <summary>Textures held on the GPU (code-drawn ones; the two 1×1 fallbacks not counted).</summary>
+    public int TextureCount => _textures.Count;
+
+    /// <summary>Frees the GPU copies of textures and targets not used since <paramref name="frame"/>; returns how many went.</summary>
+    public int ReleaseUnusedSince(long frame)
+    {
+        int n = StaleEntries.Sweep(_textures, _scratch, frame, static e => e.LastUsed, static e =>
+        {
+            if (e.Version != int.MinValue) Raylib.UnloadTexture(e.Texture);
+        });
+        return n + StaleEntries.Sweep(_targets, _released, frame, static e => e.LastUsed, static e => Raylib.UnloadRenderTexture(e.Target));
+    }
 
     public GpuTextures()
     {
@@ -46,6 +70,7 @@ internal sealed unsafe class GpuTextures : IDisposable
             e = new TexEntry();
             _textures[t] = e;
         }
+        e.LastUsed = Frame;
         if (e.Version == t.Version) return e.Texture;
         if (e.Version != int.MinValue && e.Texture.Width == t.Width && e.Texture.Height == t.Height)
         {
@@ -74,9 +99,13 @@ internal sealed unsafe class GpuTextures : IDisposable
     /// <summary>The GPU target of an engine render texture, made on first use with its size, depth (or none) and pixel format.</summary>
     public RenderTexture2D GetTarget(EngineRenderTexture rt)
     {
-        if (_targets.TryGetValue(rt, out var target)) return target;
-        target = LoadTarget(rt.Width, rt.Height, rt.DepthBits > 0, rt.Format == Engine.Rendering.RenderTextureFormat.DefaultHDR);
-        _targets[rt] = target;
+        if (_targets.TryGetValue(rt, out var entry))
+        {
+            entry.LastUsed = Frame;
+            return entry.Target;
+        }
+        var target = LoadTarget(rt.Width, rt.Height, rt.DepthBits > 0, rt.Format == Engine.Rendering.RenderTextureFormat.DefaultHDR);
+        _targets[rt] = new TargetEntry { Target = target, LastUsed = Frame };
         return target;
     }
 
@@ -116,7 +145,7 @@ internal sealed unsafe class GpuTextures : IDisposable
         }
         for (int i = 0; i < _released.Count; i++)
         {
-            Raylib.UnloadRenderTexture(_targets[_released[i]]);
+            Raylib.UnloadRenderTexture(_targets[_released[i]].Target);
             _targets.Remove(_released[i]);
         }
         _released.Clear();
@@ -135,7 +164,7 @@ internal sealed unsafe class GpuTextures : IDisposable
         {
             if (e.Version != int.MinValue) Raylib.UnloadTexture(e.Texture);
         }
-        foreach (var t in _targets.Values) Raylib.UnloadRenderTexture(t);
+        foreach (var t in _targets.Values) Raylib.UnloadRenderTexture(t.Target);
         _textures.Clear();
         _targets.Clear();
         Raylib.UnloadTexture(White);

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using EngineMesh = Quorvane.Engine.Rendering.Mesh;
 
 namespace Quorvane.Desktop.Rendering;
@@ -6,19 +8,31 @@ namespace Quorvane.Desktop.Rendering;
 /// <summary>Bounding spheres of meshes, recomputed when a mesh changes, for culling.</summary>
 internal sealed class MeshBounds
 {
-    private readonly Dictionary<EngineMesh, (Vector3 Centre, float Radius, int Version)> _cache = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineMesh, (Vector3 Centre, float Radius, int Version, long LastUsed)> _cache = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EngineMesh> _scratch = [];
+
+    /// <summary>The frame being drawn; every mesh looked up is stamped with it.</summary>
+    public long Frame { get; set; }
+
+    /// <summary>Forgets meshes not looked up since <paramref name="frame"/>, so a closed scene's meshes can be collected.</summary>
+    public void ForgetUnusedSince(long frame) => StaleEntries.Sweep(_cache, _scratch, frame, static e => e.LastUsed, static _ => { });
 
     public (Vector3 Centre, float Radius) Get(EngineMesh mesh)
     {
-        if (_cache.TryGetValue(mesh, out var e) && e.Version == mesh.Version) return (e.Centre, e.Radius);
+        ref var cached = ref CollectionsMarshal.GetValueRefOrNullRef(_cache, mesh);
+        if (!Unsafe.IsNullRef(ref cached) && cached.Version == mesh.Version)
+        {
+            cached.LastUsed = Frame;
+            return (cached.Centre, cached.Radius);
+        }
         var (min, max) = Engine.Rendering.MeshBuilder.Bounds(mesh);
         var c = (min + max) * 0.5f;
         float r = 0f;
         var v = mesh.Vertices;
         for (int i = 0; i < v.Length; i++) r = MathF.Max(r, Vector3.DistanceSquared(v[i], c));
-        e = (c, MathF.Sqrt(r), mesh.Version);
-        _cache[mesh] = e;
-        return (e.Centre, e.Radius);
+        float radius = MathF.Sqrt(r);
+        _cache[mesh] = (c, radius, mesh.Version, Frame);
+        return (c, radius);
     }
 }
 

@@ -104,7 +104,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draw calls of the last frame (meshes and full-screen passes).</summary>
     public int DrawCalls { get; private set; }
 
-    public void BeginFrame() => DrawCalls = 0;
+    public void BeginFrame(long frame)
+    {
+        DrawCalls = 0;
+        _bounds.Frame = frame;
+    }
+
+    /// <summary>Forgets the culling bounds of meshes not drawn since <paramref name="frame"/>.</summary>
+    public void ForgetUnusedSince(long frame) => _bounds.ForgetUnusedSince(frame);
 
     // ---- shadow ----
 

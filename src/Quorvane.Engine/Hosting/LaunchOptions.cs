@@ -38,6 +38,8 @@ public sealed class LaunchOptions
     public string? Script { get; private set; }
     /// <summary>Folder the scripted ride saves its screenshots into.</summary>
     public string ShotsDir { get; private set; } = DefaultShotsDir;
+    /// <summary>Soak mode: ride, crash and ride again this many times, reporting memory (0 = off).</summary>
+    public int SoakRides { get; private set; }
     /// <summary>Frames per second cap (0 = vsync only).</summary>
     public int FrameLimit { get; private set; }
     public bool VSync { get; private set; } = true;
@@ -80,6 +82,7 @@ public sealed class LaunchOptions
         new("--bench", null, "time a scene's frame (with --scene NAME)", (o, _) => o.Bench = true),
         new("--script", "NAME", "ride by script and save a screenshot at its moment", (o, v) => o.Script = o.Text("--script", v)),
         new("--shots", "DIR", $"folder for the script's screenshots (default {DefaultShotsDir})", (o, v) => o.SetShots(v)),
+        new("--soak", "N", "ride, crash and ride again (R) N times in the window, printing memory and GPU counts", (o, v) => o.SoakRides = o.Number("--soak", v, 1, 100_000, 0)),
         new("--hidden", null, "keep the window hidden", (o, _) => o.Hidden = true),
         new("--debug", null, "write debug lines (landing angles, crash diagnostics) to the log", (o, _) => o.Debug = true),
         new("--export-audio", "DIR", "write every synthesized clip as DIR/<name>.wav and exit", (o, v) => o.ExportAudioDir = o.Folder("--export-audio", v)),

@@ -101,6 +101,33 @@ public sealed class MenuSceneTests
     }
 
     [Fact]
+    public void The_rider_and_the_vehicle_show_and_hide_apart_and_the_riders_animation_finds_its_handlebar()
+    {
+        var lines = new List<string>();
+        var (rt, host) = Open();
+        using var _ = rt;
+        var menu = MainMenu.Instance!;
+        var bmx = menu.vehicleSetting[0].vehicle!.Transform;
+        var riderModel = bmx.FindDeep("Rider")!.GameObject;
+        var frame = bmx.FindDeep("Frame")!.GameObject;
+
+        menu.bike!.SetActive(false);
+        host.Run(1);
+        Assert.True(riderModel.ActiveInHierarchy);
+        Assert.False(frame.ActiveInHierarchy);
+        menu.rider!.SetActive(false);
+        menu.bike.SetActive(true);
+        host.Run(1);
+        Assert.False(riderModel.ActiveInHierarchy);
+        Assert.True(frame.ActiveInHierarchy);
+
+        rt.Log.LineWritten += lines.Add;
+        rt.Scenes.LoadScene(MenuScene.Name);
+        host.Run(3);
+        Assert.DoesNotContain(lines, l => l.Contains("no node", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_main_panel_has_buttons_only_for_what_exists()
     {
         var (rt, host) = Open();

@@ -166,13 +166,14 @@ public static class MenuScene
     }
 
     /// <summary>
-    /// The three vehicle models on the mat (only entry 0 shown at first) and, under one "Rider" object, the rider
-    /// of each: the menu shows and hides the rider and the vehicles separately.
+    /// The three vehicle models on the deck (only entry 0 shown at first), each with its rider, and the "Rider"
+    /// and "Bike" objects the menu shows and hides, which the models' parts follow.
     /// </summary>
     private static void Display(Runtime runtime, Palette palette, Parts parts)
     {
         var bike = new GameObject("Bike", runtime);
         var rider = new GameObject("Rider", runtime);
+        var models = new GameObject("Vehicles", runtime);
         VehicleRig[] rigs = [VehicleRigs.BuildBmx(runtime, palette), VehicleRigs.BuildScooter(runtime, palette), VehicleRigs.BuildHardtail(runtime, palette)];
         var riders = new GameObject[rigs.Length];
         parts.Vehicles = new VehicleSetting[rigs.Length];
@@ -183,15 +184,16 @@ public static class MenuScene
             Runtime.Destroy(r.Controller);
             r.Body.IsKinematic = true;
             r.Root.Transform.Position = VehiclePosition;
-            r.Root.Transform.SetParent(bike.Transform);
+            r.Root.Transform.SetParent(models.Transform);
             riders[i] = r.Rider.Model;
-            riders[i].Transform.SetParent(rider.Transform);
             parts.Vehicles[i] = new VehicleSetting { name = r.Root.Name, vehicle = r.Root };
             r.Root.SetActive(i == 0);
         }
-        var swap = rider.AddComponent<MenuRiderSwap>();
-        swap.vehicles = Array.ConvertAll(parts.Vehicles, v => v.vehicle!);
-        swap.riders = riders;
+        var display = models.AddComponent<MenuDisplaySwitch>();
+        display.rider = rider;
+        display.bike = bike;
+        display.vehicles = Array.ConvertAll(parts.Vehicles, v => v.vehicle!);
+        display.riders = riders;
         parts.Bike = bike;
         parts.Rider = rider;
     }
