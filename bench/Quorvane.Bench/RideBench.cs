@@ -26,6 +26,7 @@ public sealed class RideBench : IBenchmark
     public void Run(BenchReport report)
     {
         using var runtime = new Runtime();
+        runtime.Settings.SetInt(Quorvane.Game.Foundation.PrefsKeys.FixedShowTutorial, 1);
         SceneCatalog.RegisterAll(runtime);
         runtime.Scenes.LoadScene("1Gym");
         var host = new HeadlessHost(runtime, FrameTime);

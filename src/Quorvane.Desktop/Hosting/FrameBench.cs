@@ -31,6 +31,7 @@ internal static class FrameBench
         }
         using var host = new WindowHost(runtime, options, hidden: true);
         Raylib.SetTargetFPS(0);
+        runtime.Settings.SetInt(Quorvane.Game.Foundation.PrefsKeys.FixedShowTutorial, 1);
         runtime.Scenes.LoadScene(scene);
         int frames = options.BenchFrames;
         for (int i = 0; i < Warmup; i++) host.Step(1f / 60f, poll: false);

@@ -13,11 +13,11 @@ namespace Quorvane.Desktop.Hosting;
 /// <summary>
 /// Scripted rides for screenshots: <c>--script NAME</c> rides the scene (default "1Gym") with scripted input and saves
 /// a screenshot at the script's moment into <c>--shots DIR</c> (default "screenshots"). Names: bounce3, land, flip, spin, crash, tuning,
-/// tricks (one shot per trick, mid-air), combo (a spin and a joystick trick with their pop-ups), the screens pause, help, rec, best, loading, splash, and all.
+/// tricks (one shot per trick, mid-air), combo (a spin and a joystick trick with their pop-ups), the screens pause, help, rec, best, loading, splash, tutorial (the spin lesson), and all.
 /// </summary>
 internal static class RideScript
 {
-    public static readonly string[] Names = ["bounce3", "land", "flip", "spin", "crash", "tuning", "tricks", "combo", "pause", "help", "rec", "best", "loading", "splash", "capture"];
+    public static readonly string[] Names = ["bounce3", "land", "flip", "spin", "crash", "tuning", "tricks", "combo", "pause", "help", "rec", "best", "loading", "splash", "tutorial", "capture"];
 
     // Trick numbers the "tricks" script shows, each at its hold point or mid-motion.
     private static readonly int[] ShownTricks = [0, 1, 2, 3, 4, 5, 6, 7, 13, 25];
@@ -37,6 +37,11 @@ internal static class RideScript
         {
             runtime.Input.ReleaseAll();
             runtime.Input.SetAcceleration(new Vector3(0f, -1f, 0f));
+            // Every shot but the lesson's rides in normal play, in the data folder the script was given.
+            runtime.Settings.SetInt(Game.Foundation.PrefsKeys.FixedShowTutorial, name == "tutorial" ? 0 : 1);
+            var lesson = TutorialRun.For(runtime);
+            lesson.showTutorial = name != "tutorial";
+            lesson.currentTutorial = name == "tutorial" ? TutorialController.SpinStep : 0;
             runtime.Scenes.LoadScene(name == "splash" ? runtime.Scenes.Definitions[0].Name : scene);
             host.Step(1f / 60f, poll: false);
             var ride = new Driver(runtime, host);
@@ -59,6 +64,7 @@ internal static class RideScript
                 "best" => ride.Best(),
                 "loading" => ride.Loading(scene),
                 "splash" => ride.Splash(),
+                "tutorial" => ride.Lesson(),
                 "capture" => ride.Capture(host),
                 _ => ride.Crash(),
             };
@@ -240,6 +246,15 @@ internal static class RideScript
             open(view);
             for (int i = 0; i < 20; i++) Frame();
             return runtime.Find(name) is { ActiveSelf: true };
+        }
+
+        /// <summary>The lesson card and its hint, mid-bounce.</summary>
+        public bool Lesson()
+        {
+            runtime.Input.PressKey(Key.UpArrow);
+            if (!Until(() => Ride is { JumpCounter: 2 }, 60 * 8)) return false;
+            Until(() => Ride?.mainBody is { } b && b.Velocity.Y < 0.5f, 200);
+            return runtime.Find("LessonCard") is { ActiveInHierarchy: true } && runtime.Find("SpinHint0") is { ActiveInHierarchy: true };
         }
 
         /// <summary>A crash after a ride worth more than the stored best: the result announces the new best score.</summary>

@@ -15,6 +15,8 @@ internal static class SmokeRunner
     public static int Run(Runtime runtime, LaunchOptions options, string dir)
     {
         int failures = 0;
+        // The smoke shots show normal play (the lesson has its own script shot).
+        runtime.Settings.SetInt(Quorvane.Game.Foundation.PrefsKeys.FixedShowTutorial, 1);
         runtime.Log.LineWritten += line =>
         {
             // Components that throw are caught and logged by the runtime; in the smoke run they count.

@@ -86,8 +86,12 @@ public sealed partial class ViewController
 
     public void OnTutorialHide() => Runtime.Scenes.LoadScene(Runtime.Scenes.ActiveBuildIndex);
 
-    /// <summary>The tutorial-complete pop-up's next control.</summary>
-    public void OnTutorialNextButtonClick() => ViewLinks.TutorialSteps?.NextStep();
+    /// <summary>The tutorial-complete pop-up's next control: the next step on a fresh ride (the last step reloads into normal play by itself).</summary>
+    public void OnTutorialNextButtonClick()
+    {
+        ViewLinks.TutorialSteps?.NextStep();
+        if (!NormalPlay) OnTutorialHide();
+    }
 
     /// <summary>Hides every panel but the score lines and the tutorial pop-up.</summary>
     public void CloseAllPanels()

@@ -75,11 +75,10 @@ public class ResultTests
     [Fact]
     public void While_the_tutorial_runs_a_crash_shows_try_again_over_paused_time_and_stores_nothing()
     {
-        var tutorial = new RecordingTutorial { ShowTutorial = false };
-        RideLinks.Tutorial = tutorial;
         try
         {
             using var ride = new RideScenario(1f / 60f);
+            RideLinks.Tutorial = new RecordingTutorial { ShowTutorial = false };
             var view = ViewController.Instance!;
             ride.Host.Step();
             ScoreController.Instance!.Score = 900;

@@ -8,9 +8,10 @@ public class TierTests
 {
     private static (RideScenario Ride, ViewController View, RecordingTutorial Tutorial) Start()
     {
+        var ride = new RideScenario(1f / 60f);
+        // Over the scene's own tutorial, which registers at creation.
         var tutorial = new RecordingTutorial();
         RideLinks.Tutorial = tutorial;
-        var ride = new RideScenario(1f / 60f);
         return (ride, ViewController.Instance!, tutorial);
     }
 

@@ -20,6 +20,8 @@ public sealed class RideScenario : IDisposable
     public RideScenario(float frameTime = 0.02f, Action<Runtime>? beforeLoad = null)
     {
         Runtime = new Runtime();
+        // Rides here are normal play; lesson tests store 0 in beforeLoad.
+        Runtime.Settings.SetInt(Game.Foundation.PrefsKeys.FixedShowTutorial, 1);
         Runtime.Log.LineWritten += LogLines.Add;
         RideLinks.AddScoreEvent = new ScoreEventsString();
         RideLinks.AddScoreEvent.AddListener(Tricks.Add);

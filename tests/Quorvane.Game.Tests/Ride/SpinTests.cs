@@ -1,5 +1,6 @@
 using Quorvane.Engine.Input;
 using Quorvane.Game.Foundation;
+using Quorvane.Game.Ride;
 
 namespace Quorvane.Game.Tests.Ride;
 
@@ -80,6 +81,8 @@ public class SpinTests
     public void Shift_spins_the_other_way_and_a_restart_faces_the_stored_heading()
     {
         using var ride = new RideScenario();
+        var lessons = new Flow.RecordingTutorial();
+        RideLinks.Tutorial = lessons;
         Assert.True(ride.RunToLanding());
         ride.Host.Step(i => { i.PressKey(Key.LeftShift); i.PressKey(Key.Space); });
         ride.Host.Step(i => i.ReleaseKey(Key.Space));
@@ -88,7 +91,7 @@ public class SpinTests
         Assert.True(ride.Ride.LastOppoSpin);
         Assert.True(ride.RunToLanding());
         Assert.False(ride.Ride.LastOppoSpin);
-        Assert.True(ride.Ride.oppoSpinTutorial);
+        Assert.Contains("OppoSpinEvent 1", lessons.Events);
 
         ride.Runtime.Settings.SetFloat(LastRotKey, 180f);
         ride.Runtime.Scenes.LoadScene("1Gym");
