@@ -12,6 +12,9 @@ public static class ScoresServerHost
     /// <summary>Where the server listens unless "--urls" says otherwise: this machine only.</summary>
     public const string DefaultUrl = "http://127.0.0.1:5080";
 
+    /// <summary>The per-address limit on the leaderboard's routes (a table of 100 rows brings 100 flag requests, which it leaves alone).</summary>
+    public const string RatePolicy = "per-address";
+
     /// <summary>Builds the application from the command line (and appsettings.json); <paramref name="configure"/> may change the settings.</summary>
     public static WebApplication Build(string[] args, Action<ScoresServerOptions>? configure = null)
     {
@@ -56,7 +59,7 @@ public static class ScoresServerHost
             builder.Services.AddRateLimiter(r =>
             {
                 r.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
-                r.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(ctx =>
+                r.AddPolicy(RatePolicy, ctx =>
                     RateLimitPartition.GetFixedWindowLimiter(ctx.Connection.RemoteIpAddress?.ToString() ?? "unknown", _ => new FixedWindowRateLimiterOptions
                     {
                         PermitLimit = options.RatePermits,
@@ -77,8 +80,8 @@ public static class ScoresServerHost
         }));
         app.UseMiddleware<ScoreRequestLog>();
         if (options.RatePermits > 0) app.UseRateLimiter();
-        ScoreRoutes.Map(app);
-        DevelopmentRoutes.Map(app, options);
+        ScoreRoutes.Map(app, options.RatePermits > 0 ? RatePolicy : null);
+        DevelopmentRoutes.Map(app, options, options.RatePermits > 0 ? RatePolicy : null);
         return app;
     }
 

@@ -38,6 +38,12 @@ public sealed class HardeningTests
             codes.Add((int)reply.StatusCode);
         }
         Assert.Equal([200, 200, 200, 200, 200, 429, 429, 429], codes);
+        // A table's flags come as one request per row: the development flags are not counted.
+        for (int i = 0; i < 10; i++)
+        {
+            using var flag = await s.Http.GetAsync("/flags/de/flat/32.png");
+            Assert.Equal(200, (int)flag.StatusCode);
+        }
     }
 
     [Fact]

@@ -12,7 +12,7 @@ public static class DevelopmentRoutes
 {
     private static readonly ConcurrentDictionary<string, ConcurrentQueue<PushMessage>> PushQueues = new();
 
-    public static void Map(WebApplication app, ScoresServerOptions o)
+    public static void Map(WebApplication app, ScoresServerOptions o, string? ratePolicy)
     {
         app.MapGet("/geo/json", (HttpContext ctx) =>
         {
@@ -26,7 +26,9 @@ public static class DevelopmentRoutes
         app.MapGet("/flags/{code}/flat/32.png", (string code) =>
             code.Length == 2 && FlagPainter.Flag(code) is { } png ? Results.Bytes(png, "image/png") : Results.NotFound());
 
-        app.MapGet(ScoreRoutes.Root + "/push/register/{deviceId}", (string deviceId, string? app) =>
+        var push = app.MapGroup(ScoreRoutes.Root + "/push");
+        if (ratePolicy != null) push.RequireRateLimiting(ratePolicy);
+        push.MapGet("/register/{deviceId}", (string deviceId, string? app) =>
         {
             if (!SubmissionRules.IsDeviceId(deviceId) || app == null || !Guid.TryParseExact(app, "D", out _)) return Results.BadRequest();
             bool first = false;
@@ -35,7 +37,7 @@ public static class DevelopmentRoutes
             return Results.Ok();
         });
 
-        app.MapGet(ScoreRoutes.Root + "/push/messages/{deviceId}", (string deviceId) =>
+        push.MapGet("/messages/{deviceId}", (string deviceId) =>
         {
             var list = new List<PushMessage>();
             if (SubmissionRules.IsDeviceId(deviceId) && PushQueues.TryGetValue(deviceId, out var queue))

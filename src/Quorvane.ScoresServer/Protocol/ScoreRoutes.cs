@@ -11,9 +11,10 @@ public static class ScoreRoutes
 
     private static readonly (string Segment, ScoreClass Class)[] Classes = [("bikeScores", ScoreClass.Bike), ("scooterScores", ScoreClass.Scooter)];
 
-    public static void Map(WebApplication app)
+    public static void Map(WebApplication app, string? ratePolicy)
     {
         var root = app.MapGroup(Root);
+        if (ratePolicy != null) root.RequireRateLimiting(ratePolicy);
         foreach (var (segment, cls) in Classes)
         {
             var group = root.MapGroup("/" + segment);

@@ -6,6 +6,7 @@ using Quorvane.Engine.Rendering;
 using Quorvane.Game.Content;
 using Quorvane.Game.Content.Sounds;
 using Quorvane.Game.Content.Tricks;
+using Quorvane.Game.Customisation;
 using Quorvane.Game.Foundation;
 using Quorvane.Game.Ride;
 
@@ -30,6 +31,9 @@ public static class RideAssembly
         public VehicleRig Scooter = null!;
         public VehicleRig Hardtail = null!;
         public TrampolineContacts Contacts = null!;
+        public SetBike Vehicles = null!;
+        /// <summary>The rig the stored choice switched on.</summary>
+        public VehicleRig Riding = null!;
         public GameObject CameraRig = null!;
         public Camera Camera = null!;
         public RideScreen.Parts Screen = null!;
@@ -46,21 +50,13 @@ public static class RideAssembly
         parts.Tuning.Parameters = RideTuning.Parameters();
 
         parts.Bmx = Vehicle(VehicleRigs.BuildBmx(runtime, palette));
-        // Vehicle choice comes with the menu; for now the BMX bike rides and the others wait switched off.
         parts.Scooter = Vehicle(VehicleRigs.BuildScooter(runtime, palette));
-        parts.Scooter.Root.SetActive(false);
         parts.Hardtail = Vehicle(VehicleRigs.BuildHardtail(runtime, palette));
-        parts.Hardtail.Root.SetActive(false);
-
-        var contacts = parts.Cloth.GameObject.AddComponent<TrampolineContacts>();
-        contacts.cloth = parts.Cloth;
-        contacts.controller = parts.Bmx.Controller;
-        contacts.wheels = [new SphereColliderPair(parts.Bmx.Wheels[0]), new SphereColliderPair(parts.Bmx.Wheels[1])];
-        var s = parts.Bmx.RagdollSpheres;
-        contacts.ragdoll = [new SphereColliderPair(s.Pelvis), new SphereColliderPair(s.Chest), new SphereColliderPair(s.Head)];
-        parts.Contacts = contacts;
+        parts.Contacts = parts.Cloth.GameObject.AddComponent<TrampolineContacts>();
+        parts.Contacts.cloth = parts.Cloth;
 
         CameraRig(runtime, parts);
+        ChosenVehicle(runtime, parts);
         parts.Screen = RideScreen.Build(runtime, parts.Tuning);
         parts.Scoring = ScoreDisplayBuilder.Build(runtime, parts.Camera);
         parts.Tricks = TrickJoystickBuilder.Build(runtime);
@@ -75,6 +71,36 @@ public static class RideAssembly
         LandingFeel(runtime, parts);
         Capture.CaptureToolsBuilder.Build(runtime);
         return parts;
+    }
+
+    /// <summary>The menu's vehicle and rider choice: one rig rides, and the contacts and the camera follow it.</summary>
+    private static void ChosenVehicle(Runtime runtime, Parts parts)
+    {
+        VehicleRig[] rigs = [parts.Bmx, parts.Scooter, parts.Hardtail];
+        var holder = new GameObject("SetBike", runtime);
+        // Switched off while wired: enabling is what switches the rig on.
+        holder.SetActive(false);
+        var set = holder.AddComponent<SetBike>();
+        set.BMX = parts.Bmx.Root;
+        set.Scooter = parts.Scooter.Root;
+        set.HardtaleMTB = parts.Hardtail.Root;
+        var follower = parts.CameraRig.GetComponent<CameraFollower>()!;
+        set.Switched = root => Follow(parts, follower, Array.Find(rigs, r => r.Root == root)!);
+        var riders = holder.AddComponent<SetSelectRider>();
+        riders.riderObj = [new SetSelectRider.RiderObj { riderObj = Array.ConvertAll(rigs, r => (GameObject?)r.Rider.Model) }];
+        parts.Vehicles = set;
+        holder.SetActive(true);
+    }
+
+    private static void Follow(Parts parts, CameraFollower follower, VehicleRig rig)
+    {
+        var contacts = parts.Contacts;
+        contacts.controller = rig.Controller;
+        contacts.wheels = [new SphereColliderPair(rig.Wheels[0]), new SphereColliderPair(rig.Wheels[1])];
+        var s = rig.RagdollSpheres;
+        contacts.ragdoll = [new SphereColliderPair(s.Pelvis), new SphereColliderPair(s.Chest), new SphereColliderPair(s.Head)];
+        follower.target = rig.Root.Transform;
+        parts.Riding = rig;
     }
 
     private static VehicleRig Vehicle(VehicleRig rig)
