@@ -30,6 +30,7 @@ if (folderNotice != null) log.Write(folderNotice);
 var settings = dataDir == null ? SettingsStore.InMemory() : SettingsStore.Open(dataDir, log);
 using var runtime = new Runtime(settings, log);
 SceneCatalog.RegisterAll(runtime);
+if (dataDir != null) runtime.SetService(new AppFolders(dataDir));
 if (options.SkyHour != null || options.SkyWeather != null)
     runtime.SetService(new Quorvane.Engine.Sky.SkyStart { Hour = options.SkyHour, Weather = options.SkyWeather });
 Quorvane.Game.Online.OnlineServices.Install(runtime, dataDir);

@@ -6,10 +6,11 @@ using Raylib_cs;
 namespace Quorvane.Desktop.Capture;
 
 /// <summary>
-/// Screenshots (the frame drawn again at a whole multiple of the window size into a render target, read
-/// back, flipped and written as PNG) and, while enabled, every frame read back for a video recorder.
+/// Screenshots (the window's own frame, or the frame drawn again at a whole multiple of the window size into a
+/// render target, read back on the main thread and handed to the PNG worker) and, while enabled, every frame read
+/// back for a video recorder.
 /// </summary>
-internal sealed unsafe class DesktopScreenCapture : IScreenCapture
+internal sealed unsafe class DesktopScreenCapture : IScreenCapture, IDisposable
 {
     public const int MaxMultiplier = 4;
     public const int MaxPixels = 8192;
@@ -25,6 +26,7 @@ internal sealed unsafe class DesktopScreenCapture : IScreenCapture
     public int FrameWidth { get; private set; }
     public int FrameHeight { get; private set; }
     public long FrameNumber { get; private set; }
+    public PngWriteQueue Writer { get; } = new();
 
     public event Action<string, bool>? ScreenshotFinished;
 
@@ -47,10 +49,82 @@ internal sealed unsafe class DesktopScreenCapture : IScreenCapture
         while (_pending.Count > 0)
         {
             var (path, k) = _pending.Dequeue();
-            bool ok = Save(runtime, path, k, w, h);
-            ScreenshotFinished?.Invoke(path, ok);
+            if (!Queue(runtime, path, k, w, h)) ScreenshotFinished?.Invoke(path, false);
         }
         RenderTargets.Bind(0, w, h);
+        while (Writer.TryTakeFinished(out var done))
+        {
+            if (done.Problem != null) runtime.Log.Write($"Screenshot {done.Path} failed: {done.Problem}");
+            ScreenshotFinished?.Invoke(done.Path, done.Problem == null);
+        }
+    }
+
+    /// <summary>Writes what is still queued (bounded wait) and stops the PNG worker.</summary>
+    public void Dispose() => Writer.Dispose();
+
+    /// <summary>
+    /// Reads the frame (the window itself at k = 1, else drawn again at k times its size) into a pooled buffer and
+    /// queues it for the PNG worker; false when nothing could be read (logged).
+    /// </summary>
+    private bool Queue(Runtime runtime, string path, int k, int w, int h)
+    {
+        if (k == 1)
+        {
+            var screen = Raylib.LoadImageFromScreen();
+            try
+            {
+                return Hand(runtime, path, screen, flip: false);
+            }
+            finally
+            {
+                Raylib.UnloadImage(screen);
+            }
+        }
+        while (k > 1 && (w * k > MaxPixels || h * k > MaxPixels)) k--;
+        int cw = w * k, ch = h * k;
+        var target = Raylib.LoadRenderTexture(cw, ch);
+        if (target.Id == 0)
+        {
+            runtime.Log.Write($"Screenshot {path} failed: no {cw}x{ch} render target.");
+            return false;
+        }
+        try
+        {
+            _renderer.RenderInto(runtime, target.Id, cw, ch);
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromTexture(target.Texture);
+            try
+            {
+                // Render targets read back bottom row first; a PNG starts at the top.
+                return Hand(runtime, path, image, flip: true);
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+    }
+
+    private bool Hand(Runtime runtime, string path, Image image, bool flip)
+    {
+        if (image.Data == null || image.Width <= 0 || image.Height <= 0 || image.Format != PixelFormat.UncompressedR8G8B8A8)
+        {
+            runtime.Log.Write($"Screenshot {path} failed: the frame could not be read.");
+            return false;
+        }
+        int row = image.Width * 4;
+        var pixels = PngWriteQueue.Rent(row * image.Height);
+        var src = new ReadOnlySpan<byte>(image.Data, row * image.Height);
+        if (!flip) src.CopyTo(pixels);
+        else
+            for (int y = 0; y < image.Height; y++)
+                src.Slice((image.Height - 1 - y) * row, row).CopyTo(pixels.AsSpan(y * row, row));
+        Writer.Enqueue(path, pixels, image.Width, image.Height);
+        return true;
     }
 
     /// <summary>Draws the frame at k times (w, h) and writes it to <paramref name="path"/>; false on failure (logged).</summary>

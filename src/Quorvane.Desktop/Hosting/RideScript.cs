@@ -17,7 +17,7 @@ namespace Quorvane.Desktop.Hosting;
 /// </summary>
 internal static class RideScript
 {
-    public static readonly string[] Names = ["bounce3", "land", "flip", "spin", "crash", "tuning", "tricks", "combo", "pause", "help", "rec", "best", "loading", "splash", "tutorial"];
+    public static readonly string[] Names = ["bounce3", "land", "flip", "spin", "crash", "tuning", "tricks", "combo", "pause", "help", "rec", "best", "loading", "splash", "tutorial", "capture"];
 
     // Trick numbers the "tricks" script shows, each at its hold point or mid-motion.
     private static readonly int[] ShownTricks = [0, 1, 2, 3, 4, 5, 6, 7, 13, 25];
@@ -65,6 +65,7 @@ internal static class RideScript
                 "loading" => ride.Loading(scene),
                 "splash" => ride.Splash(),
                 "tutorial" => ride.Lesson(),
+                "capture" => ride.Capture(host),
                 _ => ride.Crash(),
             };
             string path = Path.Combine(dir, "ride-" + name + ".png");
@@ -206,6 +207,25 @@ internal static class RideScript
             if (!ClimbToLevel3()) return false;
             // The frame the wheels press into the mat on the way down.
             return Until(() => Ride?.mainBody is { } b && b.Velocity.Y < 0f && b.Transform.Position.Y < 1.5f, 400);
+        }
+
+        /// <summary>F12 for a screenshot, then F10 for a half-second image sequence; true when every file was written.</summary>
+        public bool Capture(WindowHost host)
+        {
+            for (int i = 0; i < 60; i++) Frame();
+            void Tap(Key key)
+            {
+                Frame(i => i.PressKey(key));
+                Frame(i => i.ReleaseKey(key));
+            }
+            Tap(Key.F12);
+            Tap(Key.F10);
+            for (int i = 0; i < 30; i++) Frame();
+            Tap(Key.F10);
+            host.Capture.Writer.Flush(TimeSpan.FromSeconds(20));
+            for (int i = 0; i < 5; i++) Frame();
+            Console.WriteLine($"script: capture writer waited {host.Capture.Writer.Waited.TotalMilliseconds:0} ms in all, longest {host.Capture.Writer.LongestWait.TotalMilliseconds:0} ms");
+            return host.Capture.Writer.Pending == 0;
         }
 
         public bool Tuning()

@@ -205,6 +205,7 @@ internal sealed class WindowHost : IDisposable
         _open = false;
         _runtime.Renderer = null;
         Audio.Dispose();
+        Capture.Dispose();
         Renderer.DrawInterface = null;
         Interface.Dispose();
         Renderer.Dispose();

@@ -8,7 +8,8 @@ public interface IScreenCapture
 {
     /// <summary>
     /// Saves the next rendered frame as a PNG at <paramref name="path"/>, rendered at <paramref name="sizeMultiplier"/>
-    /// times the window size (1..4). The folder is made when missing; failures are logged.
+    /// times the window size (1..4). The frame is read on the main thread and encoded and written by <see cref="Writer"/>;
+    /// an existing file is never replaced. The folder is made when missing; failures are logged.
     /// </summary>
     void CaptureScreenshot(string path, int sizeMultiplier = 1);
 
@@ -23,6 +24,9 @@ public interface IScreenCapture
     /// <summary>Counts frames read back; a reader compares it to see a new frame.</summary>
     long FrameNumber { get; }
 
-    /// <summary>Raised after a screenshot was written (path, true) or failed (path, false).</summary>
+    /// <summary>The worker that encodes and writes screenshots, with its queue's wait figures.</summary>
+    PngWriteQueue Writer { get; }
+
+    /// <summary>Raised on the main thread after a screenshot was written (path, true) or failed (path, false).</summary>
     event Action<string, bool>? ScreenshotFinished;
 }

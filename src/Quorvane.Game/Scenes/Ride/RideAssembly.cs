@@ -69,6 +69,7 @@ public static class RideAssembly
         var keys = new GameObject("RideKeys", runtime).AddComponent<RideKeys>();
         keys.tuningPanel = parts.Screen.TuningPanel;
         LandingFeel(runtime, parts);
+        Capture.CaptureToolsBuilder.Build(runtime);
         return parts;
     }
 
