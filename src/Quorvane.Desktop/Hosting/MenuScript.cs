@@ -15,7 +15,7 @@ namespace Quorvane.Desktop.Hosting;
 internal static class MenuScript
 {
     public const string Name = "menu";
-    private static readonly string[] Shots = ["main", "settings", "level", "fade"];
+    private static readonly string[] Shots = ["main", "settings", "level", "vehicle", "fade"];
 
     public static int Run(Runtime runtime, LaunchOptions options, string dir)
     {
@@ -48,6 +48,12 @@ internal static class MenuScript
                     break;
                 case "level":
                     menu.CurrentPanel((int)Panels.Level);
+                    Frames(host, 20);
+                    break;
+                case "vehicle":
+                    menu.CurrentPanel((int)Panels.Bike);
+                    Frames(host, 10);
+                    Tap(host, runtime, Key.RightArrow);
                     Frames(host, 20);
                     break;
                 default:

@@ -3,6 +3,7 @@ using Quorvane.Engine;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.Rendering;
 using Quorvane.Engine.UI;
+using Quorvane.Game.Customisation;
 using Quorvane.Game.Flow.Menu;
 using Quorvane.Game.Flow.Quality;
 using Quorvane.Game.Online;
@@ -33,7 +34,7 @@ public static class MenuInterface
     public sealed class Parts
     {
         public Canvas Canvas = null!;
-        public Button Play = null!, Leaderboard = null!, Settings = null!, Exit = null!, Next = null!, LevelBack = null!;
+        public Button Play = null!, Vehicle = null!, Rider = null!, Leaderboard = null!, Settings = null!, Exit = null!, Next = null!, LevelBack = null!;
         public MenuLevelCards LevelCards = null!;
         public MenuSettingsPanel.Parts SettingsPanel = null!;
         public MenuDeveloperStrip Developer = null!;
@@ -77,15 +78,20 @@ public static class MenuInterface
             () => menu.CurrentPanel((int)Panels.Level), IconKind.Play, primary: true);
         y -= ButtonHeight + 16f + 22f;
         // One line per panel whose content exists: the choosers, editors and tiers add theirs here.
+        float half = (ButtonWidth - 18f) * 0.5f;
+        parts.Vehicle = Button("VehicleButton", column, "VEHICLE", TopLeft, new Vector2(half, ButtonHeight), new Vector2(inner, y),
+            () => menu.CurrentPanel((int)Panels.Bike));
+        parts.Rider = Button("RiderButton", column, "RIDER", TopLeft, new Vector2(half, ButtonHeight), new Vector2(inner + half + 18f, y),
+            () => menu.CurrentPanel((int)Panels.SelectRider));
+        y -= ButtonHeight + 18f;
         var board = Leaderboard(runtime, menu);
         parts.Leaderboard = Button("LeaderboardButton", column, "LEADERBOARD", TopLeft, new Vector2(ButtonWidth, ButtonHeight), new Vector2(inner, y),
             board.OnOpenLeaderboard, IconKind.ArrowUp);
         y -= ButtonHeight + 18f;
-        parts.Settings = Button("SettingsButton", column, "SETTINGS", TopLeft, new Vector2(ButtonWidth, ButtonHeight), new Vector2(inner, y),
-            () => menu.SettingActive(true), IconKind.Settings);
-        y -= ButtonHeight + 18f;
-        parts.Exit = Button("ExitButton", column, "EXIT", TopLeft, new Vector2(ButtonWidth, ButtonHeight), new Vector2(inner, y),
-            menu.ClickExitButton, IconKind.Exit);
+        parts.Settings = Button("SettingsButton", column, "SETTINGS", TopLeft, new Vector2(half, ButtonHeight), new Vector2(inner, y),
+            () => menu.SettingActive(true));
+        parts.Exit = Button("ExitButton", column, "EXIT", TopLeft, new Vector2(half, ButtonHeight), new Vector2(inner + half + 18f, y),
+            menu.ClickExitButton);
         nav.FirstSelected = parts.Play;
 
         // Best scores at the foot of the column.
@@ -135,6 +141,10 @@ public static class MenuInterface
         var cards = root.GameObject.AddComponent<MenuLevelCards>();
         cards.PrefsKeyExt = menu.PrefsKeyExt;
         var shown = new List<(string, Button, Image)>();
+        var chooserHolder = new GameObject("SelectLevelController", runtime);
+        chooserHolder.SetActive(false);
+        var chooser = chooserHolder.AddComponent<SelectLevelController>();
+        var levels = new List<SelectLevelController.Levels>();
         const float cardW = 420f, cardH = 250f, gap = 28f;
         // Cards in a row from the left edge; the ride button keeps the lower right corner.
         float x = Margin;
@@ -147,8 +157,13 @@ public static class MenuInterface
             At(card, BottomLeft, new Vector2(cardW, cardH), new Vector2(x, Margin));
             var button = card.GameObject.AddComponent<Button>();
             button.TargetGraphic = card;
-            string chosen = name;
-            button.OnClick.AddListener(() => cards.Choose(chosen));
+            int chosen = levels.Count;
+            button.OnClick.AddListener(() => chooser.SetLevel(chosen));
+            // The badge on the chosen card; its object name is what the level choice stores.
+            var badge = InterfaceBuilder.CreateImage(name, card, Vector2.Zero, InterfacePalette.Accent, Sprite.RoundedRectangle(16f));
+            badge.RaycastTarget = false;
+            At(badge, TopRight, new Vector2(56f, 32f), new Vector2(-24f, -24f));
+            levels.Add(new SelectLevelController.Levels { LevelPanel = badge.GameObject, DisplayName = caption });
             var sky = InterfaceBuilder.CreateImage("Preview", card, Vector2.Zero, Color.FromHex(top), Sprite.RoundedRectangle(12f));
             sky.RaycastTarget = false;
             At(sky, Top, new Vector2(cardW - 32f, 110f), new Vector2(0f, -16f));
@@ -171,6 +186,10 @@ public static class MenuInterface
         parts.Next = Button("NextButton", zone, "RIDE", BottomRight, new Vector2(380f, 120f), new Vector2(-Margin, Margin + (cardH - 120f) * 0.5f),
             menu.currentLevel, IconKind.Play, primary: true);
         menu.menuGUI.NextButton = parts.Next.GameObject;
+        chooser.m_Levels = [.. levels];
+        chooser.NextButton = parts.Next.GameObject;
+        chooser.KeysWhileShown = root.GameObject;
+        chooserHolder.SetActive(true);
         nav.FirstSelected = parts.Next;
         return root.GameObject;
     }

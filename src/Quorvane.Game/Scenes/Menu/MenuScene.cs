@@ -97,6 +97,7 @@ public static class MenuScene
         menu.ColorPickerCamera = parts.PickerCamera;
         menu.SocialPageUrl = Game.Online.OnlineServices.For(runtime).Settings.SocialPage;
         parts.Interface = MenuInterface.Build(runtime, menu);
+        MenuChooserPanels.Build(runtime, parts);
         new GameObject("Push", runtime).AddComponent<Quorvane.Game.Online.PushInit>();
         Online.PushToastBuilder.Build(runtime);
         return parts;
@@ -172,7 +173,8 @@ public static class MenuScene
     private static void Display(Runtime runtime, Palette palette, Parts parts)
     {
         var bike = new GameObject("Bike", runtime);
-        var rider = new GameObject("Rider", runtime);
+        // Named as the rider choice stores it.
+        var rider = new GameObject("BMXRiderAnimationSetExport 1", runtime);
         var models = new GameObject("Vehicles", runtime);
         VehicleRig[] rigs = [VehicleRigs.BuildBmx(runtime, palette), VehicleRigs.BuildScooter(runtime, palette), VehicleRigs.BuildHardtail(runtime, palette)];
         var riders = new GameObject[rigs.Length];
