@@ -112,7 +112,9 @@ public static class FlagPainter
                 rgba[at + 3] = 255;
             }
         }
-        return PngEncoder.Encode(Size, Size, rgba);
+        using var png = new MemoryStream();
+        Quorvane.Engine.Capture.PngEncoder.Write(png, rgba, Size, Size);
+        return png.ToArray();
     }
 
     private static uint ColourAt(Design d, int x, int y)
