@@ -47,8 +47,76 @@ public sealed class ClipMotion(AnimationClip clip) : Motion
     }
 }
 
+/// <summary>A motion that mixes its children by weights the parameters decide: shared length, binding and evaluation.</summary>
+public abstract class BlendMotion : Motion
+{
+    private protected abstract int ChildCount { get; }
+
+    private protected abstract Motion ChildAt(int index);
+
+    public override float Length
+    {
+        get
+        {
+            float max = 0f;
+            for (int i = 0; i < ChildCount; i++) max = MathF.Max(max, ChildAt(i).Length);
+            return max;
+        }
+    }
+
+    internal override void BindClips(PoseRig rig)
+    {
+        for (int i = 0; i < ChildCount; i++) ChildAt(i).BindClips(rig);
+    }
+
+    internal override void CollectClips(MotionInstance instance, float weight, List<AnimatorClipInfo> into)
+    {
+        var inst = (BlendInstance)instance;
+        inst.UpdateWeights();
+        for (int i = 0; i < inst.Children.Length; i++)
+            if (inst.ChildWeights[i] > 0f) ChildAt(i).CollectClips(inst.Children[i], weight * inst.ChildWeights[i], into);
+    }
+
+    /// <summary>One animator's evaluator of a blend: the children's evaluators, their weights and a scratch pose.</summary>
+    private protected abstract class BlendInstance : MotionInstance
+    {
+        private readonly Pose _scratch;
+        public readonly MotionInstance[] Children;
+        public readonly float[] ChildWeights;
+
+        protected BlendInstance(BlendMotion tree, PoseRig rig, AnimatorParameters parameters)
+        {
+            Children = new MotionInstance[tree.ChildCount];
+            for (int i = 0; i < Children.Length; i++) Children[i] = tree.ChildAt(i).Instantiate(rig, parameters);
+            ChildWeights = new float[Children.Length];
+            _scratch = rig.NewPose();
+        }
+
+        /// <summary>Writes the children's weights at the current parameter values into <see cref="ChildWeights"/>.</summary>
+        public abstract void UpdateWeights();
+
+        public override void Evaluate(float time, Pose output, Pose rest)
+        {
+            UpdateWeights();
+            int single = -1, count = 0;
+            for (int i = 0; i < ChildWeights.Length; i++)
+                if (ChildWeights[i] > 0f) { single = i; count++; }
+            if (count == 0) { output.CopyFrom(rest); return; }
+            if (count == 1) { Children[single].Evaluate(time, output, rest); return; }
+            output.Clear();
+            for (int i = 0; i < Children.Length; i++)
+            {
+                if (ChildWeights[i] <= 0f) continue;
+                Children[i].Evaluate(time, _scratch, rest);
+                output.Accumulate(_scratch, ChildWeights[i], rest);
+            }
+            output.Normalize(rest);
+        }
+    }
+}
+
 /// <summary>Blends child motions along one float parameter; each child sits at a threshold, neighbours mix linearly.</summary>
-public sealed class BlendTree1D(string parameter) : Motion
+public sealed class BlendTree1D(string parameter) : BlendMotion
 {
     private readonly List<(float Threshold, Motion Motion)> _children = [];
 
@@ -56,15 +124,9 @@ public sealed class BlendTree1D(string parameter) : Motion
 
     public IReadOnlyList<(float Threshold, Motion Motion)> Children => _children;
 
-    public override float Length
-    {
-        get
-        {
-            float max = 0f;
-            for (int i = 0; i < _children.Count; i++) max = MathF.Max(max, _children[i].Motion.Length);
-            return max;
-        }
-    }
+    private protected override int ChildCount => _children.Count;
+
+    private protected override Motion ChildAt(int index) => _children[index].Motion;
 
     /// <summary>Adds a child at a threshold (kept sorted).</summary>
     public BlendTree1D Add(float threshold, Motion motion)
@@ -94,64 +156,15 @@ public sealed class BlendTree1D(string parameter) : Motion
         }
     }
 
-    internal override void BindClips(PoseRig rig)
-    {
-        foreach (var c in _children) c.Motion.BindClips(rig);
-    }
-
     internal override MotionInstance Instantiate(PoseRig rig, AnimatorParameters parameters) => new Instance(this, rig, parameters);
 
-    internal override void CollectClips(MotionInstance instance, float weight, List<AnimatorClipInfo> into)
+    private sealed class Instance(BlendTree1D tree, PoseRig rig, AnimatorParameters parameters) : BlendInstance(tree, rig, parameters)
     {
-        var inst = (Instance)instance;
-        inst.UpdateWeights();
-        for (int i = 0; i < _children.Count; i++)
-            if (inst.ChildWeights[i] > 0f) _children[i].Motion.CollectClips(inst.Children[i], weight * inst.ChildWeights[i], into);
-    }
+        private readonly AnimatorParameters _parameters = parameters;
+        private readonly int _parameter = parameters.IndexOf(tree.Parameter);
+        private readonly float[] _thresholds = [.. tree._children.Select(c => c.Threshold)];
 
-    private sealed class Instance : MotionInstance
-    {
-        private readonly AnimatorParameters _parameters;
-        private readonly int _parameter;
-        private readonly float[] _thresholds;
-        private readonly Pose _scratch;
-        public readonly MotionInstance[] Children;
-        public readonly float[] ChildWeights;
-
-        public Instance(BlendTree1D tree, PoseRig rig, AnimatorParameters parameters)
-        {
-            _parameters = parameters;
-            _parameter = parameters.IndexOf(tree.Parameter);
-            _thresholds = [.. tree._children.Select(c => c.Threshold)];
-            Children = [.. tree._children.Select(c => c.Motion.Instantiate(rig, parameters))];
-            ChildWeights = new float[Children.Length];
-            _scratch = rig.NewPose();
-        }
-
-        public void UpdateWeights() => Weights(_thresholds, _parameters.GetFloat(_parameter), ChildWeights);
-
-        public override void Evaluate(float time, Pose output, Pose rest)
-        {
-            UpdateWeights();
-            Blend(Children, ChildWeights, time, output, rest, _scratch);
-        }
-    }
-
-    internal static void Blend(MotionInstance[] children, float[] weights, float time, Pose output, Pose rest, Pose scratch)
-    {
-        int single = -1, count = 0;
-        for (int i = 0; i < weights.Length; i++)
-            if (weights[i] > 0f) { single = i; count++; }
-        if (count == 0) { output.CopyFrom(rest); return; }
-        if (count == 1) { children[single].Evaluate(time, output, rest); return; }
-        output.Clear();
-        for (int i = 0; i < children.Length; i++)
-        {
-            if (weights[i] <= 0f) continue;
-            children[i].Evaluate(time, scratch, rest);
-            output.Accumulate(scratch, weights[i], rest);
-        }
-        output.Normalize(rest);
+        public override void UpdateWeights() => Weights(_thresholds, _parameters.GetFloat(_parameter), ChildWeights);
     }
 }
 
@@ -159,7 +172,7 @@ public sealed class BlendTree1D(string parameter) : Motion
 /// Blends child motions placed at points of a plane spanned by two float parameters: each child weighs by inverse
 /// squared distance to the parameter point, a child exactly at the point takes it whole.
 /// </summary>
-public sealed class BlendTree2D(string parameterX, string parameterY) : Motion
+public sealed class BlendTree2D(string parameterX, string parameterY) : BlendMotion
 {
     private readonly List<(Vector2 Position, Motion Motion)> _children = [];
 
@@ -168,15 +181,9 @@ public sealed class BlendTree2D(string parameterX, string parameterY) : Motion
 
     public IReadOnlyList<(Vector2 Position, Motion Motion)> Children => _children;
 
-    public override float Length
-    {
-        get
-        {
-            float max = 0f;
-            for (int i = 0; i < _children.Count; i++) max = MathF.Max(max, _children[i].Motion.Length);
-            return max;
-        }
-    }
+    private protected override int ChildCount => _children.Count;
+
+    private protected override Motion ChildAt(int index) => _children[index].Motion;
 
     public BlendTree2D Add(float x, float y, Motion motion)
     {
@@ -205,48 +212,16 @@ public sealed class BlendTree2D(string parameterX, string parameterY) : Motion
         for (int i = 0; i < positions.Length; i++) weights[i] /= sum;
     }
 
-    internal override void BindClips(PoseRig rig)
-    {
-        foreach (var c in _children) c.Motion.BindClips(rig);
-    }
-
     internal override MotionInstance Instantiate(PoseRig rig, AnimatorParameters parameters) => new Instance(this, rig, parameters);
 
-    internal override void CollectClips(MotionInstance instance, float weight, List<AnimatorClipInfo> into)
+    private sealed class Instance(BlendTree2D tree, PoseRig rig, AnimatorParameters parameters) : BlendInstance(tree, rig, parameters)
     {
-        var inst = (Instance)instance;
-        inst.UpdateWeights();
-        for (int i = 0; i < _children.Count; i++)
-            if (inst.ChildWeights[i] > 0f) _children[i].Motion.CollectClips(inst.Children[i], weight * inst.ChildWeights[i], into);
-    }
+        private readonly AnimatorParameters _parameters = parameters;
+        private readonly int _x = parameters.IndexOf(tree.ParameterX);
+        private readonly int _y = parameters.IndexOf(tree.ParameterY);
+        private readonly Vector2[] _positions = [.. tree._children.Select(c => c.Position)];
 
-    private sealed class Instance : MotionInstance
-    {
-        private readonly AnimatorParameters _parameters;
-        private readonly int _x, _y;
-        private readonly Vector2[] _positions;
-        private readonly Pose _scratch;
-        public readonly MotionInstance[] Children;
-        public readonly float[] ChildWeights;
-
-        public Instance(BlendTree2D tree, PoseRig rig, AnimatorParameters parameters)
-        {
-            _parameters = parameters;
-            _x = parameters.IndexOf(tree.ParameterX);
-            _y = parameters.IndexOf(tree.ParameterY);
-            _positions = [.. tree._children.Select(c => c.Position)];
-            Children = [.. tree._children.Select(c => c.Motion.Instantiate(rig, parameters))];
-            ChildWeights = new float[Children.Length];
-            _scratch = rig.NewPose();
-        }
-
-        public void UpdateWeights() =>
+        public override void UpdateWeights() =>
             Weights(_positions, new Vector2(_parameters.GetFloat(_x), _parameters.GetFloat(_y)), ChildWeights);
-
-        public override void Evaluate(float time, Pose output, Pose rest)
-        {
-            UpdateWeights();
-            BlendTree1D.Blend(Children, ChildWeights, time, output, rest, _scratch);
-        }
     }
 }
