@@ -188,9 +188,11 @@ public sealed class AnimationPlayer : Component, IReplayPlayer
             var item = animationItems[i];
             if (item.instObj == null || item.animation == null || item.clip == null) continue;
             bool shown = item.clip.WrapTime(item.animation.PlayTime) <= item.recordedLength + Time.FixedDeltaTime;
-            foreach (var child in item.instObj.Transform.Children)
+            var children = item.instObj.Transform.Children;
+            for (int c = 0; c < children.Count; c++)
             {
-                if (child.GameObject.ActiveSelf != shown) child.GameObject.SetActive(shown);
+                var child = children[c].GameObject;
+                if (child.ActiveSelf != shown) child.SetActive(shown);
             }
         }
     }

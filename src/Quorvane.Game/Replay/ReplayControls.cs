@@ -78,7 +78,18 @@ public sealed class ReplayControls : Component
         int seconds = first == null ? 0 : (int)first.delta;
         if (seconds == _shownSeconds) return;
         _shownSeconds = seconds;
-        stopCaption.Content = string.Format(CultureInfo.InvariantCulture, "STOP {0}:{1:00}", seconds / 60, seconds % 60);
+        stopCaption.Content = StopCaption(seconds);
+    }
+
+    // The captions of the first ten minutes are made once, so a recording's clock costs nothing after the first.
+    private static readonly string?[] StopCaptions = new string?[600];
+
+    private static string StopCaption(int seconds)
+    {
+        if ((uint)seconds < (uint)StopCaptions.Length && StopCaptions[seconds] is { } cached) return cached;
+        var text = string.Format(CultureInfo.InvariantCulture, "STOP {0}:{1:00}", seconds / 60, seconds % 60);
+        if ((uint)seconds < (uint)StopCaptions.Length) StopCaptions[seconds] = text;
+        return text;
     }
 
     private static float Length(AnimationPlayer player) =>
