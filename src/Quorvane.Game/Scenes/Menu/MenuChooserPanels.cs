@@ -48,6 +48,7 @@ public static class MenuChooserPanels
             };
         }
         menu.menuPanels.Bike = Panel(runtime, canvas, "Bike Panel", "CHOOSE A VEHICLE", "", bike, menu);
+        bike.CustomizeRiderButton = CustomiseButton(menu.menuPanels.Bike, () => { });
         menu.m_SelectBikeController = bike;
         parts.Bike = bike;
 
@@ -56,6 +57,7 @@ public static class MenuChooserPanels
         var rider = riderHolder.AddComponent<SelectRiderController>();
         rider.m_EditElement = [new SelectRiderController.EditElement { name = RiderName, rider = scene.Rider, DisplayName = RiderName }];
         menu.menuPanels.SelectRider = Panel(runtime, canvas, "Rider Panel", "CHOOSE A RIDER", OneRiderLine, rider, menu);
+        rider.CustomizeRiderButton = CustomiseButton(menu.menuPanels.SelectRider, () => menu.CurrentPanel((int)Panels.SelectTexture)).GameObject;
         menu.m_SelectRiderController = rider;
         parts.Rider = rider;
 
@@ -97,6 +99,11 @@ public static class MenuChooserPanels
         root.GameObject.SetActive(false);
         return root.GameObject;
     }
+
+    /// <summary>CUSTOMISE in the lower right corner: opens the colours of the vehicle, or the rider's look, on show.</summary>
+    private static Button CustomiseButton(GameObject panel, Action onClick) =>
+        Button("CustomizeButton", panel.Transform.Find("Safe Zone")!.GameObject.GetComponent<RectTransform>()!, "CUSTOMISE", BottomRight, new Vector2(380f, 120f), new Vector2(-Margin, Margin),
+            onClick, IconKind.Settings);
 
     /// <summary>The question asked when leaving with a choice not applied: YES keeps it, NO goes back to the applied one.</summary>
     private static void Dialogue(RectTransform root, ChooserController chooser)

@@ -51,6 +51,7 @@ public static class MenuScene
         public GameObject Rider = null!, Bike = null!, Trampoline = null!;
         public VehicleSetting[] Vehicles = [];
         public MenuInterface.Parts Interface = null!;
+        public MenuCustomisePanels.Parts Customise = null!;
     }
 
     public static void Build(Runtime runtime) => Build(runtime, new Palette());
@@ -98,6 +99,8 @@ public static class MenuScene
         menu.SocialPageUrl = Game.Online.OnlineServices.For(runtime).Settings.SocialPage;
         parts.Interface = MenuInterface.Build(runtime, menu);
         MenuChooserPanels.Build(runtime, parts);
+        parts.Customise = MenuCustomisePanels.Build(runtime, menu, null, MenuCustomiseContent.Bmx(palette, []), MenuCustomiseContent.Scooter(palette, []),
+            MenuCustomiseContent.Hardtail(palette, []), MenuCustomiseContent.Rider(palette, []), MenuCustomiseContent.Trampoline(palette, []));
         new GameObject("Push", runtime).AddComponent<Quorvane.Game.Online.PushInit>();
         Online.PushToastBuilder.Build(runtime);
         return parts;
