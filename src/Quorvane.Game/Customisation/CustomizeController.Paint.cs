@@ -2,18 +2,21 @@ using System.Numerics;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.Physics;
 using Quorvane.Engine.Rendering;
+using Quorvane.Engine.UI.ColorPicker;
 
 namespace Quorvane.Game.Customisation;
 
 public sealed partial class CustomizeController
 {
-    public const string PickerTag = "ColorPicker";
     /// <summary>The picker's full size, and how much it grows a frame (about seven frames from nothing).</summary>
     public static readonly Vector3 PickerScale = new(0.2f);
     public const float PickerGrowStep = 0.05f;
 
     public GameObject? go;
-    public PickerStub? CP;
+    public ColorPickerControl? CP;
+
+    /// <summary>The picker painting for this panel, or null while none is up.</summary>
+    public ColorPickerControl? Picker => isPaint ? CP : null;
 
     // The colour last written to the store, so a picker held still writes nothing.
     private Color _savedColor;
@@ -28,7 +31,7 @@ public sealed partial class CustomizeController
         go = Runtime.Instantiate(ColorPickerTemplate, at, Quaternion.Identity, c);
         go.Transform.LocalScale = Vector3.Zero;
         go.SetActive(true);
-        CP = go.GetComponent<PickerStub>();
+        CP = go.GetComponent<ColorPickerControl>();
         if (e.mat != null) CP?.SetColor(e.mat.Color);
         if (CP != null) CP.Owner = this;
         _savedKey = ColorKey(e);
@@ -102,6 +105,6 @@ public sealed partial class CustomizeController
         }
         if (!Input.GetMouseButtonDown(0) || menu.MainCamera is not { } cam) return;
         var ray = cam.ScreenPointToRay(Input.PointerPosition);
-        if (Physics.Raycast(ray.Origin, ray.Direction, out var hit) && hit.Collider?.GameObject.Tag == PickerTag) menu.Active360 = false;
+        if (Physics.Raycast(ray.Origin, ray.Direction, out var hit) && hit.Collider?.GameObject.Tag == ColorPickerControl.PickerTag) menu.Active360 = false;
     }
 }

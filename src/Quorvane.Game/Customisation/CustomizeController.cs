@@ -12,7 +12,7 @@ namespace Quorvane.Game.Customisation;
 /// choices, headgear), their restore at creation, and an edit phase that keeps a snapshot so that leaving without
 /// applying puts everything back in the materials and the store.
 /// </summary>
-public sealed partial class CustomizeController : Component, IMenuEditor
+public sealed partial class CustomizeController : Component, IMenuEditor, IColorPresetsHost
 {
     public string PrefsSepatator0 = PrefsKeys.BikeKindName, PrefsSepatator1 = PrefsKeys.ScooterKindName;
     public EditElement[] m_EditElement = [];
@@ -50,6 +50,10 @@ public sealed partial class CustomizeController : Component, IMenuEditor
     public Action<int>? Selected;
 
     private MainMenu? Menu => MainMenu.Instance;
+    private string[]? _colorNames;
+
+    /// <summary>The names of the parts that take a colour, in part order.</summary>
+    public IReadOnlyList<string> ColorElementNames => _colorNames ??= Array.ConvertAll(Array.FindAll(m_EditElement, e => e.EnableColorElement), e => e.name);
 
     private string ColorKey(EditElement e) => PrefsKeyExt + e.name + PrefsKeys.ColorSuffix;
     private string TextureKey(EditElement e) => PrefsKeyExt + e.name;

@@ -3,6 +3,7 @@ using Quorvane.Engine;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.Rendering;
 using Quorvane.Engine.UI;
+using Quorvane.Engine.UI.ColorPicker;
 using Quorvane.Game.Customisation;
 using Quorvane.Game.Flow.Menu;
 using static Quorvane.Game.Scenes.Menu.MenuUi;
@@ -38,9 +39,11 @@ public static class MenuCustomisePanels
     }
 
     /// <summary>Builds the panels for the menu; <paramref name="content"/> lists, per panel, the parts it edits.</summary>
-    public static Parts Build(Runtime runtime, MainMenu menu, GameObject? pickerTemplate,
+    public static Parts Build(Runtime runtime, MainMenu menu, int pickerLayer,
         PanelContent bmx, PanelContent scooter, PanelContent hardtail, PanelContent rider, PanelContent trampoline)
     {
+        // One picker template for every panel: a panel clones it when painting starts.
+        var pickerTemplate = ColorPickerControl.CreateTemplate(runtime, pickerLayer);
         var canvas = InterfaceBuilder.CreateCanvas(runtime, "Customise Interface", sortingOrder: 6);
         canvas.MatchWidthOrHeight = 1f;
         var parts = new Parts();
@@ -76,16 +79,17 @@ public static class MenuCustomisePanels
         nav.TakesFocus = false;
         var zone = Fill("Safe Zone", root);
 
-        var header = Card("Header", zone, TopLeft, new Vector2(760f, 160f), new Vector2(Margin, -Margin));
-        c.BackButton = Button("BackButton", header, "", TopLeft, new Vector2(88f, 88f), new Vector2(20f, -20f), () => { }, IconKind.Back);
+        // A low header and the parts on the right: the colour picker opens in the upper left of the view.
+        var header = Card("Header", zone, TopLeft, new Vector2(760f, 124f), new Vector2(Margin, -Margin));
+        c.BackButton = Button("BackButton", header, "", TopLeft, new Vector2(84f, 84f), new Vector2(20f, -20f), () => { }, IconKind.Back);
         nav.BackButton = c.BackButton;
-        Label("Title", header, content.Title, InterfacePalette.TitleSize - 8, TopLeft, new Vector2(600f, 80f), new Vector2(132f, -24f), bold: true);
-        var status = Label("Status", header, content.Line, InterfacePalette.HintSize - 2, TopLeft, new Vector2(600f, 40f), new Vector2(134f, -104f),
+        Label("Title", header, content.Title, InterfacePalette.TitleSize - 12, TopLeft, new Vector2(600f, 60f), new Vector2(128f, -14f), bold: true);
+        var status = Label("Status", header, content.Line, InterfacePalette.HintSize - 2, TopLeft, new Vector2(620f, 36f), new Vector2(130f, -76f),
             color: InterfacePalette.TextSecondary, bold: true);
 
         // The part buttons: one template, cloned per part into a column.
         float listHeight = content.Parts.Length * (PartHeight + PartGap) - PartGap + 48f;
-        var list = Card("Parts", zone, TopLeft, new Vector2(PartWidth + 48f, listHeight), new Vector2(Margin, -Margin - 184f));
+        var list = Card("Parts", zone, TopRight, new Vector2(PartWidth + 48f, listHeight), new Vector2(-Margin, -Margin));
         var column = list.GameObject.AddComponent<VerticalLayoutGroup>();
         column.Spacing = PartGap;
         column.SetPadding(24f, 24f, 24f, 24f);

@@ -99,7 +99,7 @@ public static class MenuScene
         menu.SocialPageUrl = Game.Online.OnlineServices.For(runtime).Settings.SocialPage;
         parts.Interface = MenuInterface.Build(runtime, menu);
         MenuChooserPanels.Build(runtime, parts);
-        parts.Customise = MenuCustomisePanels.Build(runtime, menu, null, MenuCustomiseContent.Bmx(palette, []), MenuCustomiseContent.Scooter(palette, []),
+        parts.Customise = MenuCustomisePanels.Build(runtime, menu, PickerLayer, MenuCustomiseContent.Bmx(palette, []), MenuCustomiseContent.Scooter(palette, []),
             MenuCustomiseContent.Hardtail(palette, []), MenuCustomiseContent.Rider(palette, []), MenuCustomiseContent.Trampoline(palette, []));
         new GameObject("Push", runtime).AddComponent<Quorvane.Game.Online.PushInit>();
         Online.PushToastBuilder.Build(runtime);
