@@ -87,11 +87,11 @@ internal static class CustomiseScript
                     runtime.Scenes.LoadScene("1Gym");
                     Frames(host, 2);
                     runtime.Input.PressKey(Key.UpArrow);
-                    Frames(host, 150);
+                    Frames(host, 30);
                     runtime.Input.ReleaseKey(Key.UpArrow);
                     break;
             }
-            Frames(host, 40);
+            Frames(host, shot == "scooter-ride" ? 0 : 40);
             string path = Path.Combine(dir, "customise-" + shot + ".png");
             Raylib.BeginDrawing();
             bool saved = host.Capture.Save(runtime, path, 1, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -114,6 +114,7 @@ internal static class CustomiseScript
         }
         if (shot == "scooter-ride")
         {
+            s.SetInt("ShowTutorial", 1);
             s.SetString("prefs01BIKE", "Scooter");
             ColorValue.SaveColorValue(s, "prefs01DECK_SColor", new Engine.Rendering.Color(0.95f, 0.3f, 0.6f));
         }

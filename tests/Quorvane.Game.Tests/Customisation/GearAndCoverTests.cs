@@ -249,6 +249,25 @@ public class GearAndCoverTests
         return (front.ActiveSelf, back.ActiveSelf);
     }
 
+    // "DisableHat", "FrontOrBack" as the menu stored them (absent: -1), and the cap the ride's rider wears
+    [Theory]
+    [InlineData(-1, -1, "")]
+    [InlineData(0, 1, "")]
+    [InlineData(1, 1, "FrontHat")]
+    [InlineData(1, 0, "BackHat")]
+    [InlineData(1, -1, "BackHat")]
+    public void The_ride_rider_wears_the_stored_cap(int worn, int front, string cap)
+    {
+        using var ride = new RideScenario(beforeLoad: rt =>
+        {
+            if (worn >= 0) rt.Settings.SetInt("prefs01DisableHat", worn);
+            if (front >= 0) rt.Settings.SetInt("prefs01FrontOrBack", front);
+        });
+        ride.Seconds(0.1f);
+        var rider = ride.Ride.GameObject.Transform.Root.GameObject.GetComponentInChildren<HatController>()!;
+        Assert.Equal(cap, string.Join(",", new[] { rider.FrontHat!, rider.BackHat! }.Where(h => h.ActiveSelf).Select(h => h.Name)));
+    }
+
     [Theory]
     [InlineData(null, 0, false)]
     [InlineData(1, 1, false)]

@@ -41,7 +41,7 @@ public sealed class CustomiseStatus : Component
     private static string Line(EditElement e)
     {
         string name = e.name.Replace("_S", "").Replace("_H", "");
-        if (e.EnableColorElement && e.EnableTextureElement) return name + ":  DRAG THE RING TO PAINT  ·  ARROWS FOR PATTERNS";
+        if (e.EnableColorElement && e.EnableTextureElement) return name + ":  DRAG THE RING TO PAINT  ·  LEFT / RIGHT: PATTERN";
         if (e.EnableColorElement) return name + ":  DRAG THE RING AND TRIANGLE TO PAINT";
         return name + ":  LEFT / RIGHT TO BROWSE";
     }

@@ -24,7 +24,7 @@ public static class MenuCustomisePanels
     private const float PartWidth = 380f, PartHeight = 84f, PartGap = 14f;
 
     /// <summary>One customisable part: key name, material, colour default, pattern choices, and where the camera looks from.</summary>
-    public sealed record Part(string Name, Material Mat, bool Colour, Texture?[] Textures, Vector3 Look, Vector3 CameraOffset, float Heading = 0f);
+    public sealed record Part(string Name, Material Mat, bool Colour, Texture?[] Textures, Vector3 Look, Vector3 CameraOffset, Texture? DefaultTexture, float Heading = 0f);
 
     /// <summary>The headgear the rider panel switches: caps both ways, and the materials whose colours show or hide helmet and hair.</summary>
     public sealed record Headgear(GameObject? FrontHat, GameObject? BackHat, Material? Hair, Material? HairActive, Material? HairInActive,
@@ -80,11 +80,11 @@ public static class MenuCustomisePanels
         var zone = Fill("Safe Zone", root);
 
         // A low header and the parts on the right: the colour picker opens in the upper left of the view.
-        var header = Card("Header", zone, TopLeft, new Vector2(760f, 124f), new Vector2(Margin, -Margin));
+        var header = Card("Header", zone, TopLeft, new Vector2(900f, 124f), new Vector2(Margin, -Margin));
         c.BackButton = Button("BackButton", header, "", TopLeft, new Vector2(84f, 84f), new Vector2(20f, -20f), () => { }, IconKind.Back);
         nav.BackButton = c.BackButton;
         Label("Title", header, content.Title, InterfacePalette.TitleSize - 12, TopLeft, new Vector2(600f, 60f), new Vector2(128f, -14f), bold: true);
-        var status = Label("Status", header, content.Line, InterfacePalette.HintSize - 2, TopLeft, new Vector2(620f, 36f), new Vector2(130f, -76f),
+        var status = Label("Status", header, content.Line, InterfacePalette.HintSize - 2, TopLeft, new Vector2(750f, 36f), new Vector2(130f, -76f),
             color: InterfacePalette.TextSecondary, bold: true);
 
         // The part buttons: one template, cloned per part into a column.
@@ -99,6 +99,12 @@ public static class MenuCustomisePanels
         c.ElementButtonTemplate = template.GameObject;
 
         c.m_EditElement = Array.ConvertAll(content.Parts, part => Element(runtime, part));
+        foreach (var e in c.m_EditElement)
+        {
+            if (e.name != EditElement.Trampoline) continue;
+            e.PointsToUnlock = content.Points ?? [];
+            e.TrampolineName = content.Names ?? [];
+        }
         PatternBar(zone, c, content);
         c.ApplyButton = Button("ApplyButton", zone, "APPLY", BottomRight, new Vector2(380f, 120f), new Vector2(-Margin, Margin), () => { }, IconKind.Check, primary: true);
         if (content.Gear is { } gear) Gear(zone, c, gear);
@@ -126,8 +132,8 @@ public static class MenuCustomisePanels
             EnableTextureElement = part.Textures.Length > 0,
             textures = part.Textures,
         };
-        e.DefoultTexture = part.Name == EditElement.Head ? (part.Textures.Length > 2 ? part.Textures[2] : null)
-            : part.Textures.Length > 0 ? part.Mat.GetTexture(e.TextureSlot) ?? part.Textures[0] : null;
+        // A head that names no choice wears a cap in the first pattern.
+        e.DefoultTexture = part.Name == EditElement.Head && part.Textures.Length > 2 ? part.Textures[2] : part.DefaultTexture;
         return e;
     }
 

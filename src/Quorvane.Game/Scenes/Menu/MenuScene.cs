@@ -104,8 +104,9 @@ public static class MenuScene
         menu.SocialPageUrl = Game.Online.OnlineServices.For(runtime).Settings.SocialPage;
         parts.Interface = MenuInterface.Build(runtime, menu);
         MenuChooserPanels.Build(runtime, parts);
-        parts.Customise = MenuCustomisePanels.Build(runtime, menu, PickerLayer, MenuCustomiseContent.Bmx(palette, []), MenuCustomiseContent.Scooter(palette, []),
-            MenuCustomiseContent.Hardtail(palette, []), MenuCustomiseContent.Rider(palette, []), MenuCustomiseContent.Trampoline(palette, []));
+        var custom = palette.Custom;
+        parts.Customise = MenuCustomisePanels.Build(runtime, menu, PickerLayer, MenuCustomiseContent.Bmx(custom), MenuCustomiseContent.Scooter(custom),
+            MenuCustomiseContent.Hardtail(custom), MenuCustomiseContent.Rider(custom, parts), MenuCustomiseContent.Trampoline(custom));
         new GameObject("Push", runtime).AddComponent<Quorvane.Game.Online.PushInit>();
         Online.PushToastBuilder.Build(runtime);
         return parts;
