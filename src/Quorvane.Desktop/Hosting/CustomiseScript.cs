@@ -46,7 +46,12 @@ internal static class CustomiseScript
                     break;
                 case "scooter":
                 case "hardtail":
-                    menu.CurrentPanel(shot == "scooter" ? (int)Panels.SelectScooterColor : (int)Panels.SelectHardtailMTBColor);
+                    // Through the vehicle chooser, as a player gets there: browse to the vehicle, then CUSTOMISE.
+                    menu.CurrentPanel((int)Panels.Bike);
+                    Frames(host, 10);
+                    Tap(host, runtime, Key.RightArrow);
+                    if (shot == "hardtail") Tap(host, runtime, Key.RightArrow);
+                    (menu.m_SelectBikeController as SelectBikeController)?.Customise();
                     Frames(host, 10);
                     Tap(host, runtime, Key.DownArrow);
                     Tap(host, runtime, Key.RightArrow);
@@ -78,7 +83,9 @@ internal static class CustomiseScript
                     menu.CurrentPanel((int)Panels.Trampoline);
                     break;
                 default:
-                    menu.CurrentPanel((int)Panels.SelectScooterColor);
+                    menu.CurrentPanel((int)Panels.Bike);
+                    Frames(host, 10);
+                    (menu.m_SelectBikeController as SelectBikeController)?.Customise();
                     Frames(host, 10);
                     Select(c, "DECK_S");
                     Frames(host, 10);
@@ -106,6 +113,7 @@ internal static class CustomiseScript
     private static void Prepare(Runtime runtime, string shot)
     {
         var s = runtime.Settings;
+        if (shot is "scooter" or "hardtail") s.SetString("prefs01BIKE", "BikeDucktape");
         if (shot == "popup")
         {
             s.SetInt("BestScoreBike", 6000);
