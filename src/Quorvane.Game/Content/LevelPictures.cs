@@ -60,17 +60,17 @@ public sealed class LevelPictures
             return MathF.Abs(v - 0.16f) < 0.012f ? Color.FromHex("#F4F6FB") : c;
         }
         if (v < 0.36f) return band;
+        // The hoop on the right: backboard, orange ring.
+        float hx = x - aspect * 0.84f;
+        if (MathF.Abs(hx) < 0.3f && v > 0.5f && v < 0.86f) return MathF.Abs(hx) < 0.26f && v > 0.54f && v < 0.82f ? Color.FromHex("#F4F6FB") : Color.FromHex("#FF7A2F");
+        if (MathF.Abs(hx) < 0.14f && MathF.Abs(v - 0.49f) < 0.022f) return Color.FromHex("#FF7A2F");
         // Tall windows with the sky in them.
-        float wx = x * 2.2f % 1f;
-        if (v > 0.46f && v < 0.9f && wx > 0.18f && wx < 0.82f)
+        float wx = x * 1.25f % 1f;
+        if (v > 0.46f && v < 0.9f && wx > 0.15f && wx < 0.85f)
         {
             bool mullion = MathF.Abs(wx - 0.5f) < 0.02f || MathF.Abs(v - 0.68f) < 0.012f;
             return mullion ? Color.FromHex("#F4F6FB") : Color.Lerp(Color.FromHex("#CFE8FF"), Color.FromHex("#5AA9F0"), (v - 0.46f) / 0.44f);
         }
-        // The hoop on the right: backboard, orange ring.
-        float hx = x - aspect * 0.82f;
-        if (MathF.Abs(hx) < 0.2f && v > 0.52f && v < 0.8f) return MathF.Abs(hx) < 0.17f && v > 0.55f && v < 0.77f ? Color.FromHex("#F4F6FB") : Color.FromHex("#FF7A2F");
-        if (MathF.Abs(hx) < 0.1f && MathF.Abs(v - 0.5f) < 0.015f) return Color.FromHex("#FF7A2F");
         return wall;
     }
 
