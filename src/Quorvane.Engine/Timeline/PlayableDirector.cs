@@ -35,15 +35,15 @@ public enum PlayState
 /// <summary>
 /// Plays a <see cref="TimelineAsset"/> on the objects bound to its tracks: animation tracks pose the nodes below
 /// their object, activation tracks switch theirs on and off. Advanced in the frame's animation step on game or real
-/// time. Clip events are not raised: a timeline shows motion, it does not play the game. Each bound object gets one
-/// pose rig for every timeline played on it, so a node one timeline moves stands at rest in the next.
+/// time; where two clips of a track overlap, the later fades in across the overlap. Clip events are not raised:
+/// a timeline shows motion, it does not play the game. Each bound object gets one pose rig for every timeline played on it, so a node one timeline moves stands at rest in the next.
 /// </summary>
 public sealed class PlayableDirector : Component, IAnimated
 {
     private sealed class RigState(PoseRig rig)
     {
         public readonly PoseRig Rig = rig;
-        public Pose? Pose;
+        public Pose? Pose, Incoming;
     }
 
     private sealed class Bound
@@ -232,17 +232,45 @@ public sealed class PlayableDirector : Component, IAnimated
         var state = bound.Rig;
         if (state == null) return;
         var rig = state.Rig;
-        if (state.Pose == null || state.Pose.Positions.Length != rig.Nodes.Count) state.Pose = rig.NewPose();
+        if (state.Pose == null || state.Pose.Positions.Length != rig.Nodes.Count)
+        {
+            state.Pose = rig.NewPose();
+            state.Incoming = rig.NewPose();
+        }
         var pose = state.Pose;
         var rest = rig.Rest;
         pose.CopyFrom(rest);
+        // The latest started clip still running poses the nodes; where it overlaps the one before, it fades in across the overlap.
         var clips = track.Clips;
+        int latest = -1, before = -1;
         for (int i = clips.Count - 1; i >= 0; i--)
         {
             var c = clips[i];
             if (c.Start > _time || _time > c.End) continue;
-            bound.Clips[i].Sample(c.Clip.WrapTime(_time - c.Start), pose, rest);
-            break;
+            if (latest < 0) latest = i;
+            else
+            {
+                before = i;
+                break;
+            }
+        }
+        if (latest >= 0)
+        {
+            var last = clips[latest];
+            if (before < 0)
+            {
+                bound.Clips[latest].Sample(last.Clip.WrapTime(_time - last.Start), pose, rest);
+            }
+            else
+            {
+                var first = clips[before];
+                bound.Clips[before].Sample(first.Clip.WrapTime(_time - first.Start), pose, rest);
+                var incoming = state.Incoming!;
+                incoming.CopyFrom(rest);
+                bound.Clips[latest].Sample(last.Clip.WrapTime(_time - last.Start), incoming, rest);
+                float overlap = MathF.Min(first.End, last.End) - last.Start;
+                pose.BlendToward(incoming, overlap > 0f ? (_time - last.Start) / overlap : 1f);
+            }
         }
         rig.Apply(pose);
     }

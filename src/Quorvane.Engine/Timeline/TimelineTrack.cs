@@ -23,7 +23,8 @@ public sealed record TimelineClip(AnimationClip Clip, float Start, float Duratio
 
 /// <summary>
 /// Animation clips on the nodes below the bound object. Inside a clip its curves pose the nodes (a looping clip
-/// repeats, a clamped one holds its last pose); outside every clip the nodes stand at rest.
+/// repeats, a clamped one holds its last pose); where two clips overlap the later one fades in; outside every
+/// clip the nodes stand at rest.
 /// </summary>
 public sealed class AnimationTrack(string name) : TimelineTrack(name)
 {

@@ -128,6 +128,29 @@ public sealed class PlayableDirectorTests
         Assert.True(f.Director.PlayTime > held);
     }
 
+    [Theory]
+    [InlineData(0.25f, 1f)]
+    [InlineData(0.75f, 2f)]
+    [InlineData(1.25f, 3f)]
+    public void Overlapping_clips_cross_fade_across_the_overlap(float time, float x)
+    {
+        var f = new Fixture();
+        var fade = new TimelineAsset("Fade");
+        var track = fade.AddAnimationTrack("Bar");
+        foreach (var (value, start) in new[] { (1f, 0f), (3f, 0.5f) })
+        {
+            var hold = new AnimationClip("Hold" + value);
+            hold.SetCurve("bar", ClipProperty.PositionX, AnimationCurve.Smooth((0f, value), (1f, value)));
+            track.AddClip(hold, start);
+        }
+        f.Director.SetGenericBinding(track, f.Root);
+        f.Director.TimeUpdateMode = DirectorUpdateMode.Manual;
+        f.Director.Play(fade);
+        f.Director.PlayTime = time;
+        f.Director.Evaluate();
+        Assert.Equal(x, f.Bar.LocalPosition.X, 3);
+    }
+
     [Fact]
     public void A_warm_director_allocates_nothing_per_frame()
     {
