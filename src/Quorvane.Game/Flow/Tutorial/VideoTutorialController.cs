@@ -20,7 +20,7 @@ public sealed class VideoTutorial
 /// <see cref="m_RenderTexture"/>. Previous and next wrap round; the director plays on real time, so the demos run
 /// while the overlay has the game paused. Showing the overlay starts the current demo, hiding it goes back to the
 /// game view's timeline (which puts the demo set away). Left / Right, A / D, the pad's shoulders and d-pad step
-/// through the demos while the overlay has the keyboard.
+/// through the demos while the overlay is open and no text field has the keyboard.
 /// </summary>
 public sealed class VideoTutorialController : Component
 {
@@ -39,8 +39,6 @@ public sealed class VideoTutorialController : Component
     public Text? VideoNameText;
     /// <summary>"n / count" under the picture.</summary>
     public Text? CounterText;
-    /// <summary>The overlay the carousel sits in: its keys work only while this panel is the one open.</summary>
-    public NavigationPanel? Overlay;
     /// <summary>Called with the index each time a demo starts, for what the timeline cannot set (the rider's limb solvers).</summary>
     public Action<int>? Shown;
 
@@ -77,8 +75,8 @@ public sealed class VideoTutorialController : Component
     protected override void OnFrame()
     {
         Loading?.SetActive(m_RenderTextureObj == null || !m_RenderTextureObj.ActiveSelf);
-        if (!HasKeys()) return;
         var input = Input;
+        if (input.KeyboardOwner != null) return;
         // The arrows also move the overlay's focus, which takes them first: read them whether taken or not.
         bool next = input.GetTextKeyDown(Key.RightArrow) || input.GetKeyDown(Key.D) || input.GetKeyDown(Key.PadRightShoulder);
         bool previous = input.GetTextKeyDown(Key.LeftArrow) || input.GetKeyDown(Key.A) || input.GetKeyDown(Key.PadLeftShoulder);
@@ -110,7 +108,6 @@ public sealed class VideoTutorialController : Component
         else m_PlayableDirector.Stop();
     }
 
-
     private void Show(int index)
     {
         currentTutorial = index;
@@ -124,13 +121,5 @@ public sealed class VideoTutorialController : Component
         if (Discription != null) Discription.Content = _descriptions[currentTutorial];
         if (VideoNameText != null) VideoNameText.Content = _names[currentTutorial];
         if (CounterText != null) CounterText.Content = _counters[currentTutorial];
-    }
-
-    private bool HasKeys()
-    {
-        if (Input.KeyboardOwner != null) return false;
-        if (Overlay == null) return true;
-        var events = EventSystem.Find(Runtime);
-        return events == null || events.OpenPanel == Overlay;
     }
 }

@@ -75,11 +75,11 @@ public static class DemoCarouselBuilder
         carousel.m_RenderTextureObj = stage;
         carousel.m_GamePlayable = game;
         carousel.Tutorials = tutorials;
-        carousel.Overlay = help.GetComponent<NavigationPanel>();
         // A trick lets go of the limbs its clip moves; every other demo keeps hands and feet on the vehicle.
         var trick = (scooter ? TrickLibrary.Shared.Scooter : TrickLibrary.Shared.Bike) is { Count: > 0 } list ? list[0] : null;
         carousel.Shown = index => limbs(demos[index].VideoName == "TRICK" ? trick : null);
-        // Built on the shown overlay, then hidden with it: creation wires the controls and puts the set away.
+        // Created when the overlay first opens; until then the set stays away.
+        stage.SetActive(false);
         carousel.GameObject.SetActive(true);
         return carousel;
     }
