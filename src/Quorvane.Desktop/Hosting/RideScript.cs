@@ -254,12 +254,14 @@ internal static class RideScript
         }
 
         /// <summary>
-        /// The help overlay's demonstrations: the right arrow steps to the flip, shot mid-flip; the left shoulder
+        /// The help overlay's demonstrations on its WATCH page: the right arrow steps to the flip, shot mid-flip; the left shoulder
         /// steps back round to the trick, shot at its hold. Returns the number of misses.
         /// </summary>
         public int Demos(Func<string, int, bool> shoot)
         {
             if (!Panel(static v => v.OnHelpButtonClick(), "HelpPanel")) return 2;
+            runtime.Find("DemosTab")?.GetComponent<Engine.UI.Button>()?.Press();
+            Frame();
             var carousel = runtime.Find("MoveDemos")?.GetComponent<VideoTutorialController>();
             if (carousel == null) return 2;
             int misses = 0;

@@ -13,6 +13,14 @@ namespace Quorvane.Game.Tests.Flow;
 
 public sealed class VideoTutorialTests
 {
+    /// <summary>Opens the help overlay on its WATCH page.</summary>
+    private static void OpenDemos(RideScenario ride)
+    {
+        var view = ViewController.Instance!;
+        view.OnHelpButtonClick();
+        view.HelpPanel!.Transform.FindDeep("DemosTab")!.GameObject.GetComponent<Button>()!.Press();
+    }
+
     /// <summary>The ride's carousel, once the ride's first frames have passed (the first one shows the game panel).</summary>
     private static VideoTutorialController Carousel(RideScenario ride)
     {
@@ -31,7 +39,11 @@ public sealed class VideoTutorialTests
         var pivot = stage.Transform.Find("Pivot")!;
         Assert.False(stage.ActiveSelf);
 
+        // The overlay opens on another page: the set stays away until WATCH is chosen.
         view.OnHelpButtonClick();
+        ride.Host.Step();
+        Assert.False(stage.ActiveSelf);
+        OpenDemos(ride);
         ride.Host.Step();
         Assert.Equal(0f, ride.Runtime.Time.TimeScale);
         Assert.Same(carousel.Tutorials[0], carousel.Playing);
@@ -66,7 +78,7 @@ public sealed class VideoTutorialTests
         using var ride = new RideScenario(1f / 60f);
         var view = ViewController.Instance!;
         var carousel = Carousel(ride);
-        view.OnHelpButtonClick();
+        OpenDemos(ride);
         ride.Host.Step();
         Press(ride, key);
         Assert.Equal(expected, carousel.currentTutorial);
@@ -93,8 +105,8 @@ public sealed class VideoTutorialTests
     public void A_warm_frame_with_the_demos_playing_allocates_nothing()
     {
         using var ride = new RideScenario(1f / 60f);
-        ViewController.Instance!.OnHelpButtonClick();
         var carousel = Carousel(ride);
+        OpenDemos(ride);
         // Once round every demo, so each has been played and bound.
         for (int i = 0; i < carousel.Tutorials.Length; i++)
         {

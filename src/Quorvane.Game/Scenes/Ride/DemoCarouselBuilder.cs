@@ -8,6 +8,7 @@ using Quorvane.Game.Content;
 using Quorvane.Game.Content.Tricks;
 using Quorvane.Game.Customisation;
 using Quorvane.Game.Foundation;
+using Quorvane.Game.Widgets;
 using Quorvane.Game.Flow;
 
 namespace Quorvane.Game.Scenes.Ride;
@@ -15,16 +16,22 @@ namespace Quorvane.Game.Scenes.Ride;
 /// <summary>
 /// The help overlay's demonstrations: a small trampoline set far below the level with a rider on the vehicle the
 /// player rides, on a layer of its own that only its camera sees; the camera draws into a render target that the
-/// carousel shows beside the list of controls. The director plays on real time, so the demos run under the pause.
+/// carousel shows on the overlay's WATCH page. The director plays on real time, so the demos run under the pause.
 /// </summary>
 public static class DemoCarouselBuilder
 {
     /// <summary>Far under the level: nothing of the room is in the demo camera's view, nor the demo in the ride's.</summary>
     public static readonly Vector3 StagePosition = new(0f, -300f, 0f);
 
-    /// <summary>The picture: 16:9, drawn at one and a half times its reference size so it stays sharp at 1080p.</summary>
-    public static readonly Vector2 PictureSize = new(640f, 360f);
+    /// <summary>The picture: 16:9, one texture pixel per screen pixel at 1080p.</summary>
+    public static readonly Vector2 PictureSize = new(960f, 540f);
     public const int TextureWidth = 960, TextureHeight = 540;
+
+    // The page under the title and tabs, above RESUME: the picture, its line of help, the counter and the keys.
+    private const float PictureY = 75f;
+    private static readonly Vector2 TabSize = new(230f, 64f);
+    /// <summary>Where the WATCH tab sits: left of the overlay's other two tabs at the card's top right.</summary>
+    private static readonly Vector2 TabPosition = new(-40f - 2f * (230f + 16f), -40f);
 
     private const float MatTop = 0.6f;
     private const float StandHeight = MatTop + VehicleRigs.RideHeight;
@@ -38,7 +45,8 @@ public static class DemoCarouselBuilder
     {
         var help = parts.Screen.View.HelpPanel;
         var card = help?.Transform.Find("Card")?.GameObject.GetComponent<RectTransform>();
-        if (help == null || card == null) return null;
+        var tabs = help?.GetComponent<TabStrip>();
+        if (help == null || card == null || tabs == null) return null;
 
         // The ride's camera must not see the set, nor the set's camera the ride.
         parts.Camera.CullingMask &= ~(1 << RideLayers.Demo);
@@ -69,7 +77,10 @@ public static class DemoCarouselBuilder
         var game = new TimelineAsset("GameView");
         director.SetGenericBinding(game.AddActivationTrack(MoveDemos.StageTrack), stage);
 
-        var carousel = Carousel(card, texture);
+        var page = InterfaceBuilder.CreateElement("DemosPage", card, Vector2.Zero);
+        page.Stretch();
+        var carousel = Carousel(page, texture);
+        tabs.Add(Tab(card), page.GameObject);
         carousel.m_PlayableDirector = director;
         carousel.m_RenderTexture = texture;
         carousel.m_RenderTextureObj = stage;
@@ -78,7 +89,7 @@ public static class DemoCarouselBuilder
         // A trick lets go of the limbs its clip moves; every other demo keeps hands and feet on the vehicle.
         var trick = (scooter ? TrickLibrary.Shared.Scooter : TrickLibrary.Shared.Bike) is { Count: > 0 } list ? list[0] : null;
         carousel.Shown = index => limbs(demos[index].VideoName == "TRICK" ? trick : null);
-        // Created when the overlay first opens; until then the set stays away.
+        // Created when the page is first shown; until then the set stays away.
         stage.SetActive(false);
         carousel.GameObject.SetActive(true);
         return carousel;
@@ -156,18 +167,14 @@ public static class DemoCarouselBuilder
 
     // ---- the carousel ----
 
-    private static VideoTutorialController Carousel(RectTransform card, RenderTexture texture)
+    private static VideoTutorialController Carousel(RectTransform page, RenderTexture texture)
     {
-        var area = InterfaceBuilder.CreateElement("MoveDemos", card, RidePanels.HelpCarouselSize, RidePanels.HelpCarouselCentre);
+        var area = InterfaceBuilder.CreateElement("MoveDemos", page, Vector2.Zero);
+        area.Stretch();
         area.GameObject.SetActive(false);
         var carousel = area.GameObject.AddComponent<VideoTutorialController>();
-        float top = RidePanels.HelpCarouselSize.Y / 2f;
 
-        var heading = InterfaceBuilder.CreateText("Heading", area, "WATCH A MOVE", InterfacePalette.HintSize, new Vector2(PictureSize.X, 34f), new Vector2(0f, top - 20f), TextAnchor.MiddleLeft, bold: true);
-        heading.Color = InterfacePalette.TextSecondary;
-
-        float pictureY = top - 60f - PictureSize.Y / 2f;
-        var frame = InterfaceBuilder.CreateImage("Frame", area, PictureSize + new Vector2(16f, 16f), InterfacePalette.Raised, Sprite.Rounded, new Vector2(0f, pictureY));
+        var frame = InterfaceBuilder.CreateImage("Frame", area, PictureSize + new Vector2(16f, 16f), InterfacePalette.Raised, Sprite.Rounded, new Vector2(0f, PictureY));
         frame.RaycastTarget = false;
         frame.Shadow = true;
         var loading = InterfaceBuilder.CreateText("Loading", frame, "LOADING...", InterfacePalette.HintSize, PictureSize, default, TextAnchor.MiddleCenter, bold: true);
@@ -175,26 +182,34 @@ public static class DemoCarouselBuilder
         var picture = InterfaceBuilder.CreateImage("Picture", frame, PictureSize, Color.White, Sprite.FromRenderTexture(texture));
         picture.RaycastTarget = false;
 
-        var nameBack = InterfaceBuilder.CreateImage("NameBack", picture, new Vector2(240f, 48f), InterfacePalette.Base, Sprite.Rounded);
+        var nameBack = InterfaceBuilder.CreateImage("NameBack", picture, new Vector2(260f, 52f), InterfacePalette.Base, Sprite.Rounded);
         nameBack.RaycastTarget = false;
-        nameBack.RectTransform.Set(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(240f, 48f), new Vector2(14f, -14f));
-        carousel.VideoNameText = InterfaceBuilder.CreateText("VideoName", nameBack, "", InterfacePalette.HintSize, new Vector2(224f, 40f), default, TextAnchor.MiddleCenter, bold: true);
+        nameBack.RectTransform.Set(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(260f, 52f), new Vector2(16f, -16f));
+        carousel.VideoNameText = InterfaceBuilder.CreateText("VideoName", nameBack, "", InterfacePalette.HintSize, new Vector2(244f, 44f), default, TextAnchor.MiddleCenter, bold: true);
         carousel.VideoNameText.Color = InterfacePalette.Accent;
+        carousel.CounterText = InterfaceBuilder.CreateText("Counter", picture, "", InterfacePalette.HintSize, new Vector2(120f, 44f), default, TextAnchor.MiddleRight, bold: true);
+        carousel.CounterText.RectTransform.Set(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(120f, 44f), new Vector2(-24f, -20f));
+        carousel.CounterText.Color = InterfacePalette.BaseOpaque;
 
-        const float arrow = 76f;
-        float side = PictureSize.X / 2f - arrow / 2f - 14f;
-        carousel.Previous = Arrow(area, "Previous", IconKind.ArrowLeft, new Vector2(-side, pictureY), arrow);
-        carousel.Next = Arrow(area, "Next", IconKind.ArrowRight, new Vector2(side, pictureY), arrow);
+        const float arrow = 84f;
+        float side = PictureSize.X / 2f + arrow / 2f + 40f;
+        carousel.Previous = Arrow(area, "Previous", IconKind.ArrowLeft, new Vector2(-side, PictureY), arrow);
+        carousel.Next = Arrow(area, "Next", IconKind.ArrowRight, new Vector2(side, PictureY), arrow);
 
-        float below = pictureY - PictureSize.Y / 2f - 20f;
-        carousel.Discription = InterfaceBuilder.CreateText("Discription", area, "", InterfacePalette.HintSize, new Vector2(PictureSize.X, 92f), new Vector2(0f, below - 46f), TextAnchor.UpperLeft, bold: true);
-        var counterRow = below - 92f - 26f;
-        carousel.CounterText = InterfaceBuilder.CreateText("Counter", area, "", InterfacePalette.HintSize, new Vector2(200f, 34f), new Vector2(-PictureSize.X / 2f + 100f, counterRow), TextAnchor.MiddleLeft, bold: true);
-        carousel.CounterText.Color = InterfacePalette.Accent2;
-        var keys = InterfaceBuilder.CreateText("Keys", area, "LEFT / RIGHT  ·  A / D  ·  LB / RB", InterfacePalette.HintSize, new Vector2(440f, 34f), new Vector2(PictureSize.X / 2f - 220f, counterRow), TextAnchor.MiddleRight);
+        float below = PictureY - PictureSize.Y / 2f - 24f;
+        carousel.Discription = InterfaceBuilder.CreateText("Discription", area, "", InterfacePalette.HintSize, new Vector2(PictureSize.X, 64f), new Vector2(0f, below - 32f), TextAnchor.UpperLeft, bold: true);
+        var keys = InterfaceBuilder.CreateText("Keys", area, "LEFT / RIGHT  ·  A / D  ·  LB / RB: ANOTHER MOVE", InterfacePalette.HintSize, new Vector2(PictureSize.X, 34f), new Vector2(0f, below - 64f - 26f), TextAnchor.MiddleLeft);
         keys.Color = InterfacePalette.TextSecondary;
         carousel.Loading = loading.GameObject;
         return carousel;
+    }
+
+    private static Button Tab(RectTransform card)
+    {
+        var b = InterfaceBuilder.CreateButton("DemosTab", card, "WATCH", TabSize);
+        b.GetComponent<RectTransform>()!.Set(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 1f), TabSize, TabPosition);
+        foreach (var t in b.GameObject.GetComponentsInChildren<Text>()) t.FontSize = InterfacePalette.HintSize;
+        return b;
     }
 
     /// <summary>A round arrow control over the picture's edge.</summary>

@@ -74,31 +74,28 @@ public static class RidePanels
         ("F2 / F3 / F4", "Sound   ·   Music   ·   Trick names on the joystick"),
     ];
 
-    private const float HelpWidth = 1820f, HelpHeight = 960f;
-
-    /// <summary>Where the demonstrations sit on the help card: the right-hand column, beside the controls.</summary>
-    public static readonly Vector2 HelpCarouselCentre = new(HelpWidth / 2f - 60f - 340f, 20f);
-    public static readonly Vector2 HelpCarouselSize = new(680f, 700f);
-
     private static GameObject Help(Canvas canvas, ViewController view)
     {
-        const float width = HelpWidth, height = HelpHeight;
+        const float width = 1400f, height = 960f;
         var (root, card) = Card(canvas, "HelpPanel", new Vector2(width, height));
         Title(card, "HOW TO RIDE", InterfacePalette.Text, height);
+        // The controls are one page of the overlay; the trick tiers are another (tabs at the top right).
+        var page = InterfaceBuilder.CreateElement("ControlsPage", card, Vector2.Zero);
+        page.Stretch();
         float y = height / 2f - 170f;
-        float left = -width / 2f + 60f;
         foreach (var (keys, what) in Controls)
         {
-            var k = InterfaceBuilder.CreateText("Keys", card, keys, InterfacePalette.HintSize, new Vector2(340f, 56f), new Vector2(left + 170f, y), TextAnchor.MiddleLeft, bold: true);
+            var k = InterfaceBuilder.CreateText("Keys", page, keys, InterfacePalette.HintSize, new Vector2(420f, 56f), new Vector2(-width / 2f + 60f + 210f, y), TextAnchor.MiddleLeft, bold: true);
             k.Color = InterfacePalette.Accent;
-            InterfaceBuilder.CreateText("What", card, what, InterfacePalette.HintSize, new Vector2(640f, 56f), new Vector2(left + 360f + 320f, y), TextAnchor.MiddleLeft);
+            InterfaceBuilder.CreateText("What", page, what, InterfacePalette.HintSize, new Vector2(860f, 56f), new Vector2(-width / 2f + 500f + 430f, y), TextAnchor.MiddleLeft);
             y -= 62f;
         }
-        var rule = InterfaceBuilder.CreateText("Rule", card, "Land upright, facing the way you started, and never in the middle of a trick.",
-            InterfacePalette.HintSize, new Vector2(1000f, 50f), new Vector2(left + 500f, y - 10f), TextAnchor.MiddleLeft);
+        var rule = InterfaceBuilder.CreateText("Rule", page, "Land upright, facing the way you started, and never in the middle of a trick.",
+            InterfacePalette.HintSize, new Vector2(width - 120f, 50f), new Vector2(0f, y - 10f), TextAnchor.MiddleCenter);
         rule.Color = InterfacePalette.TextSecondary;
         var resume = Primary(card, "RESUME", IconKind.Play, -height / 2f + 90f, view.OnGameButtonClick);
         Navigable(root, resume, resume);
+        HelpTierSection.Build(root, card, view, page.GameObject, Game.Online.OnlineServices.For(canvas.Runtime).Settings.SocialPage);
         return root;
     }
 
