@@ -17,7 +17,7 @@ namespace Quorvane.Desktop.Hosting;
 internal static class CustomiseScript
 {
     public const string Name = "customise";
-    private static readonly string[] Shots = ["bmx", "scooter", "hardtail", "rider", "cap", "cover-locked", "popup", "scooter-ride"];
+    private static readonly string[] Shots = ["bmx", "scooter", "hardtail", "rider", "cap", "cover-locked", "popup", "question", "chooser", "scooter-ride"];
 
     public static int Run(Runtime runtime, LaunchOptions options, string dir)
     {
@@ -81,6 +81,18 @@ internal static class CustomiseScript
                     break;
                 case "popup":
                     menu.CurrentPanel((int)Panels.Trampoline);
+                    break;
+                case "question":
+                    menu.CurrentPanel((int)Panels.SelectColor);
+                    Frames(host, 10);
+                    (menu.CustomizeBikeController as CustomizeController)?.SetColor("FRAME", new Engine.Rendering.Color(1f, 0.45f, 0.1f));
+                    Frames(host, 4);
+                    Tap(host, runtime, Key.Escape);
+                    break;
+                case "chooser":
+                    menu.CurrentPanel((int)Panels.Bike);
+                    Frames(host, 10);
+                    Tap(host, runtime, Key.RightArrow);
                     break;
                 default:
                     menu.CurrentPanel((int)Panels.Bike);
