@@ -66,6 +66,7 @@ public static class RideAssembly
         parts.Screen.View.tricksList = TrickLibrary.Shared.Bike.ConvertAll(c => c.Name).ToArray();
         parts.Screen.View.tricksListScooter = TrickLibrary.Shared.Scooter.ConvertAll(c => c.Name).ToArray();
         TutorialScreen.Build(parts.Screen, parts.Tricks.ArrowText);
+        RecordingControls.Build(runtime, parts.Screen);
         var keys = new GameObject("RideKeys", runtime).AddComponent<RideKeys>();
         keys.tuningPanel = parts.Screen.TuningPanel;
         LandingFeel(runtime, parts);
