@@ -31,13 +31,16 @@ internal sealed class FfmpegTools
     /// <summary>True when ffmpeg has the H.264 encoder; else films are MPEG-4 part 2.</summary>
     public bool HasX264 { get; }
 
+    /// <summary>Known programs, for tests that try the other encoder of the same ffmpeg.</summary>
+    public static FfmpegTools ForTests(string ffmpeg, string? ffprobe, bool x264) => new(ffmpeg, ffprobe, null, x264);
+
     /// <summary>Finds the programs and checks that ffmpeg runs and which encoders it has.</summary>
     public static FfmpegTools Find(string? chosen)
     {
         string? ffmpeg = chosen != null ? (File.Exists(chosen) ? Path.GetFullPath(chosen) : null) : OnPath("ffmpeg");
         if (ffmpeg == null)
         {
-            return new FfmpegTools(null, null, chosen != null ? $"no ffmpeg at '{chosen}' (--ffmpeg)" : "ffmpeg is not installed", false);
+            return new FfmpegTools(null, null, chosen != null ? $"no ffmpeg at '{chosen}' (--ffmpeg)" : "ffmpeg is not installed (install the ffmpeg package, or pass --ffmpeg PATH)", false);
         }
         var (ok, output) = Capture(ffmpeg, ["-hide_banner", "-encoders"]);
         if (!ok) return new FfmpegTools(null, null, $"'{ffmpeg}' does not run as ffmpeg", false);

@@ -41,7 +41,9 @@ public sealed class RecController : Component, IScreenRecorder
     private static bool Crashed => BMXMainController.Instance is { Crashed: true };
 
     /// <summary>Why the view's record control cannot film, or null. The tutorial's acted-out recording always works.</summary>
-    public string? Unavailable => !NormalPlay ? null : Recorder == null ? "Screen video is not available in this build." : Recorder.Unavailable;
+    public string? Unavailable => !NormalPlay ? null
+        : Recorder == null ? "Screen video is not available in this build."
+        : Recorder.Unavailable is { } why ? "Screen video is off: " + why + "." : null;
 
     private IScreenVideoRecorder? Recorder => _recorder ??= Runtime.GetService<IScreenVideoRecorder>();
 
@@ -198,8 +200,8 @@ public sealed class RecController : Component, IScreenRecorder
     {
         if (VideoNotice.For(Runtime).Told) return;
         VideoNotice.For(Runtime).Told = true;
-        Runtime.Log.Write("Screen video is off: " + why);
-        CaptureFolders.Tell(Runtime, "Screen video is off (see the log)");
+        Runtime.Log.Write(why);
+        CaptureFolders.Tell(Runtime, "Screen video is off (REC says why)");
     }
 
     /// <summary>Remembers across ride reloads that the player has been told.</summary>
