@@ -49,14 +49,15 @@ internal static class VideoScript
         }
 
         view.OnStartRecButtonClick();
-        if (!Until(host, () => rec.IsRecording, 30.0)) return Fail($"the recording did not start after the countdown (timer shown: {view.TimerRec?.GameObject.ActiveSelf}, frames {runtime.Time.FrameCount})");
+        // The countdown runs on frames here (each scripted frame is 1/60 s), however slowly the machine draws them.
+        if (!UntilFrames(host, () => rec.IsRecording, 600)) return Fail($"the recording did not start after the countdown (timer shown: {view.TimerRec?.GameObject.ActiveSelf}, frames {runtime.Time.FrameCount})");
         double started = Raylib.GetTime();
         Until(host, () => Raylib.GetTime() - started >= FilmSeconds / 2, 10.0);
         shot &= Shoot(runtime, host, Path.Combine(dir, "video-timer.png"), "the recording's timer");
         Until(host, () => Raylib.GetTime() - started >= FilmSeconds, 10.0);
         rec.StopRecording();
         var session = host.Recorder.Session!;
-        if (!Until(host, () => host.Movie.IsPlaying, 30.0)) return Fail("the film did not play: " + (session.Problem ?? "no film"));
+        if (!Until(host, () => host.Movie.IsPlaying, 60.0)) return Fail("the film did not play: " + (session.Problem ?? "no film"));
         Until(host, () => host.Movie.Shown >= 40, 10.0);
         shot &= Shoot(runtime, host, Path.Combine(dir, "video-playing.png"), "the film playing");
         host.Movie.TogglePause();
@@ -81,6 +82,12 @@ internal static class VideoScript
     private static void Frames(WindowHost host, int n)
     {
         for (int i = 0; i < n; i++) host.Step(1f / 60f, poll: false);
+    }
+
+    private static bool UntilFrames(WindowHost host, Func<bool> done, int frames)
+    {
+        for (int i = 0; i < frames && !done(); i++) host.Step(1f / 60f, poll: false);
+        return done();
     }
 
     private static bool Until(WindowHost host, Func<bool> done, double seconds)
