@@ -36,6 +36,12 @@ public sealed partial class VideoWindowTests
         Assert.Contains("Saved recording to: " + film, log);
         Assert.Contains("Playing " + film, log);
         Assert.Matches(@"Film ended after (\d+) of \1 pictures", log);
+
+        // The film left running when the window closed was finished, not lost.
+        var quit = Regex.Match(output, @"video: quitting while filming (\S+\.mp4)");
+        Assert.True(quit.Success, output);
+        Assert.Contains("Film finished at exit: " + quit.Groups[1].Value, log);
+        Assert.True(new FileInfo(quit.Groups[1].Value).Length > 0);
     }
 
     [NeedsXvfbFact]

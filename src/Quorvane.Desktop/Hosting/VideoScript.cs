@@ -15,7 +15,7 @@ namespace Quorvane.Desktop.Hosting;
 /// countdown, films about three seconds, stops it and watches the film play back in the window, saving
 /// <c>video-panel.png</c>, <c>video-timer.png</c>, <c>video-playing.png</c> and <c>video-paused.png</c> into the shots
 /// folder. Prints what ffprobe says of the film. Without ffmpeg it shows the record panel with its reason and checks
-/// that nothing records.
+/// that nothing records. It quits while a second film runs, which must still be saved.
 /// </summary>
 internal static class VideoScript
 {
@@ -70,6 +70,11 @@ internal static class VideoScript
         var (_, streams) = FfmpegTools.Capture("ffprobe", ["-v", "error", "-show_entries", "stream=codec_type,codec_name", "-of", "csv=p=0", session.Path]);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"video: {session.Path} {probe?.Width}x{probe?.Height} {probe?.FrameRate:0.##} fps {probe?.Seconds:0.00} s streams=[{streams.Trim().Replace('\n', ' ')}] frames={session.FramesWritten} read={host.Recorder.FramesRead} dropped={session.Queue.Dropped} bytes={new FileInfo(session.Path).Length} ended={ended} {problem}"));
+
+        // A second film is left running: closing the window finishes it within a bounded wait.
+        rec.StartRecording();
+        Frames(host, 20);
+        Console.WriteLine("video: quitting while filming " + (host.Recorder.Session?.Path ?? "nothing"));
         return shot && probe != null && ended ? 0 : 1;
     }
 

@@ -89,7 +89,8 @@ internal sealed class WindowHost : IDisposable
     /// <summary>Screen video and its playback through ffmpeg; without ffmpeg both say why and the game goes on.</summary>
     private void InstallVideo(Runtime runtime, LaunchOptions options)
     {
-        var tools = FfmpegTools.Find(options.FfmpegPath);
+        // Looked for off the main thread: a window that never films does not wait for it.
+        var tools = Task.Run(() => FfmpegTools.Find(options.FfmpegPath));
         Recorder = new FfmpegRecorder(runtime, tools);
         Movie = new FfmpegMoviePlayer(runtime, tools, Interface, () => _input.ReleaseAll(runtime.Input));
         Renderer.SceneDrawn = Recorder.OnSceneDrawn;

@@ -18,7 +18,7 @@ namespace Quorvane.Desktop.Video;
 internal sealed unsafe class FfmpegMoviePlayer : IMoviePlayer, IDisposable
 {
     private readonly Runtime _runtime;
-    private readonly FfmpegTools _tools;
+    private readonly Task<FfmpegTools> _found;
     private readonly InterfaceRenderer _ui;
     private readonly Action _releaseInput;
     private readonly FocusPause _hold = new();
@@ -37,15 +37,17 @@ internal sealed unsafe class FfmpegMoviePlayer : IMoviePlayer, IDisposable
     private static readonly byte[] Keys = Encoding.UTF8.GetBytes("SPACE: PAUSE    ESC: CLOSE\0");
     private static readonly byte[] PausedText = Encoding.UTF8.GetBytes("PAUSED\0");
 
-    public FfmpegMoviePlayer(Runtime runtime, FfmpegTools tools, InterfaceRenderer ui, Action releaseInput)
+    public FfmpegMoviePlayer(Runtime runtime, Task<FfmpegTools> tools, InterfaceRenderer ui, Action releaseInput)
     {
         _runtime = runtime;
-        _tools = tools;
+        _found = tools;
         _ui = ui;
         _releaseInput = releaseInput;
     }
 
     public bool IsPlaying => _decoder != null;
+
+    private FfmpegTools Tools => _found.Result;
 
     /// <summary>Pictures shown of the film now playing (or the last one).</summary>
     public long Shown => _shown;
@@ -55,19 +57,19 @@ internal sealed unsafe class FfmpegMoviePlayer : IMoviePlayer, IDisposable
     public bool Play(string path)
     {
         Close("another film");
-        if (_tools.Ffmpeg == null || _tools.Ffprobe == null)
+        if (Tools.Ffmpeg == null || Tools.Ffprobe == null)
         {
-            _runtime.Log.Write($"The film {path} cannot be played here: {(_tools.Problem ?? "ffprobe is not installed")}.");
+            _runtime.Log.Write($"The film {path} cannot be played here: {(Tools.Problem ?? "ffprobe is not installed")}.");
             return false;
         }
-        if (FilmInfo.Probe(_tools.Ffprobe, path, out var problem) is not { } info)
+        if (FilmInfo.Probe(Tools.Ffprobe, path, out var problem) is not { } info)
         {
             _runtime.Log.Write($"The film {path} cannot be played: {problem}");
             return false;
         }
         try
         {
-            _decoder = new FilmDecoder(_tools, path, info);
+            _decoder = new FilmDecoder(Tools, path, info);
         }
         catch (Exception e) when (e is IOException or System.ComponentModel.Win32Exception or InvalidOperationException)
         {

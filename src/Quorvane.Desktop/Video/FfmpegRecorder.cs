@@ -18,20 +18,23 @@ internal sealed class FfmpegRecorder : IScreenVideoRecorder, IDisposable
     public static readonly TimeSpan ExitWait = TimeSpan.FromSeconds(10);
 
     private readonly Runtime _runtime;
-    private readonly FfmpegTools _tools;
+    private readonly Task<FfmpegTools> _found;
     private readonly List<(RecordingSession Session, Action<string> Done)> _finishing = [];
     private RecordingSession? _current;
     private Action<string>? _done;
     private double _last, _owed;
     private int _frameRate;
 
-    public FfmpegRecorder(Runtime runtime, FfmpegTools tools)
+    /// <summary>A recorder with the ffmpeg being looked for meanwhile (asked for only when a ride wants to know).</summary>
+    public FfmpegRecorder(Runtime runtime, Task<FfmpegTools> tools)
     {
         _runtime = runtime;
-        _tools = tools;
+        _found = tools;
     }
 
-    public string? Unavailable => _tools.Problem;
+    private FfmpegTools Tools => _found.Result;
+
+    public string? Unavailable => Tools.Problem;
     public bool IsRecording => _current != null;
     public bool Paused { get; set; }
     public event Action<string>? Failed;
@@ -58,7 +61,7 @@ internal sealed class FfmpegRecorder : IScreenVideoRecorder, IDisposable
             Directory.CreateDirectory(folder);
             string path = VideoFiles.UniquePath(folder, DateTime.Now);
             int fps = Math.Clamp(configuration.FrameRate, 1, 120);
-            var session = RecordingSession.Start(_tools, path, width, height, fps, configuration.BitRate, configuration.KeyFrameSpacing);
+            var session = RecordingSession.Start(Tools, path, width, height, fps, configuration.BitRate, configuration.KeyFrameSpacing);
             _current = Session = session;
             _done = onComplete;
             _frameRate = fps;
@@ -66,7 +69,7 @@ internal sealed class FfmpegRecorder : IScreenVideoRecorder, IDisposable
             // The first picture is taken at once.
             _owed = 1.0 / fps;
             Paused = false;
-            _runtime.Log.Write($"Recording {width}x{height} at {fps.ToString(CultureInfo.InvariantCulture)} fps ({(_tools.HasX264 ? "H.264" : "MPEG-4")}) to {path}");
+            _runtime.Log.Write($"Recording {width}x{height} at {fps.ToString(CultureInfo.InvariantCulture)} fps ({(Tools.HasX264 ? "H.264" : "MPEG-4")}) to {path}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.ComponentModel.Win32Exception or InvalidOperationException)
         {
@@ -77,7 +80,9 @@ internal sealed class FfmpegRecorder : IScreenVideoRecorder, IDisposable
     public void StopRecording()
     {
         if (_current == null) return;
-        _current.Stop();
+        // The time since the last picture was read still belongs to the film.
+        if (!Paused) _owed += Raylib.GetTime() - _last;
+        _current.Stop((int)(_owed * _frameRate));
         _finishing.Add((_current, _done ?? (static _ => { })));
         _current = null;
         _done = null;

@@ -11,10 +11,10 @@ namespace Quorvane.Desktop.Video;
 internal sealed class RecordingSession
 {
     /// <summary>Frames the queue holds at most; a writer further behind makes the main thread drop frames.</summary>
-    public const int QueueFrames = 4;
+    public const int QueueFrames = 5;
 
     /// <summary>Film frames one read may stand for (a very slow frame is not stretched further).</summary>
-    public const int MaxRepeats = 15;
+    public const int MaxRepeats = 30;
 
     private const int KeptErrorLines = 8;
 
@@ -25,6 +25,7 @@ internal sealed class RecordingSession
     private readonly byte[] _scaled;
     private volatile string? _problem;
     private volatile bool _finished;
+    private volatile int _tail;
 
     private RecordingSession(Process process, string path, string temp, int width, int height)
     {
@@ -53,6 +54,9 @@ internal sealed class RecordingSession
 
     /// <summary>Film frames handed to ffmpeg so far.</summary>
     public long FramesWritten { get; private set; }
+
+    /// <summary>Processor time ffmpeg had used at its last sample (about once a second of film, and at the end).</summary>
+    public TimeSpan EncoderCpu { get; private set; }
 
     /// <summary>True once the file is renamed (success) or removed (failure, see <see cref="Problem"/>).</summary>
     public bool Finished => _finished;
@@ -96,8 +100,15 @@ internal sealed class RecordingSession
         return a;
     }
 
-    /// <summary>No more frames: the writer sends what is queued, closes ffmpeg's input and waits for the file.</summary>
-    public void Stop() => Queue.Complete();
+    /// <summary>
+    /// No more frames: the writer sends what is queued, then the last picture <paramref name="tail"/> more times (the
+    /// time since it was read), closes ffmpeg's input and waits for the file.
+    /// </summary>
+    public void Stop(int tail = 0)
+    {
+        _tail = Math.Clamp(tail, 0, MaxRepeats);
+        Queue.Complete();
+    }
 
     /// <summary>Waits up to <paramref name="timeout"/> for the file; a film not finished by then is given up (ffmpeg killed, file removed).</summary>
     public bool WaitFinished(TimeSpan timeout)
@@ -131,18 +142,24 @@ internal sealed class RecordingSession
     {
         try
         {
+            // The last picture sent is kept until the next arrives: the stop may show it a little longer.
+            FrameQueue.Frame last = default;
             while (Queue.Take(out var frame))
             {
-                try
-                {
-                    if (_problem == null) Send(frame);
-                }
-                finally
-                {
-                    Queue.Return(frame.Pixels);
-                }
+                if (last.Pixels != null) Queue.Return(last.Pixels);
+                last = frame;
+                if (_problem == null) Send(frame, frame.Repeats);
             }
-            if (_problem == null) _input.Close();
+            if (last.Pixels != null)
+            {
+                if (_problem == null && _tail > 0) Send(last, _tail);
+                Queue.Return(last.Pixels);
+            }
+            if (_problem == null)
+            {
+                SampleCpu();
+                _input.Close();
+            }
         }
         catch (Exception e) when (e is IOException or ObjectDisposedException)
         {
@@ -152,7 +169,7 @@ internal sealed class RecordingSession
         Finish();
     }
 
-    private void Send(in FrameQueue.Frame frame)
+    private void Send(in FrameQueue.Frame frame, int repeats)
     {
         int bytes = Width * Height * 4;
         ReadOnlySpan<byte> pixels;
@@ -162,11 +179,12 @@ internal sealed class RecordingSession
             FrameScaler.Scale(frame.Pixels, frame.Width, frame.Height, _scaled, Width, Height);
             pixels = _scaled;
         }
-        for (int i = 0; i < frame.Repeats; i++)
+        for (int i = 0; i < repeats; i++)
         {
             _input.Write(pixels);
             FramesWritten++;
         }
+        if (FramesWritten % 30 < repeats) SampleCpu();
     }
 
     // Frames still queued after a failure go back to the pool unread.
@@ -205,6 +223,18 @@ internal sealed class RecordingSession
     }
 
     private void Fail(string why) => _problem ??= why;
+
+    private void SampleCpu()
+    {
+        try
+        {
+            EncoderCpu = _process.TotalProcessorTime;
+        }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or NotSupportedException)
+        {
+            // It has exited; the last sample stands.
+        }
+    }
 
     private void Kill()
     {
