@@ -15,6 +15,7 @@ public sealed class NeedsXvfbAndFfmpegFactAttribute : FactAttribute
 }
 
 /// <summary>The screen video in the real window: filmed through the ride's record panel, saved, probed and played back.</summary>
+[Collection("window")]
 public sealed partial class VideoWindowTests
 {
     [NeedsXvfbAndFfmpegFact]

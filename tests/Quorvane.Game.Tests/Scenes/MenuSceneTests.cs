@@ -134,7 +134,7 @@ public sealed class MenuSceneTests
         using var _ = rt;
         var column = rt.Find("MainMenu Panel")!;
         var buttons = column.GetComponentsInChildren<Button>().Select(b => b.Name).ToArray();
-        Assert.Equal(["PlayButton", "VehicleButton", "RiderButton", "LeaderboardButton", "SettingsButton", "ExitButton"], buttons);
+        Assert.Equal(["PlayButton", "VehicleButton", "RiderButton", "LeaderboardButton", "SettingsButton", "ExitButton", "TricksButton"], buttons);
         host.Run(1);
         Assert.Equal("0", MainMenu.Instance!.bestScoreText!.Content);
     }
