@@ -50,6 +50,7 @@ try
     if (options.Script == VideoBench.Name) return VideoBench.Run(runtime, options);
     if (options.Script == TiersScript.Name) return TiersScript.Run(runtime, options, options.ShotsDir);
     if (options.Script == GearScript.Name) return GearScript.Run(runtime, options, options.ShotsDir);
+    if (options.Script == CustomiseScript.Name) return CustomiseScript.Run(runtime, options, options.ShotsDir);
     if (options.Script != null) return RideScript.Run(runtime, options, options.Script);
     if (options.SoakRides > 0) return RideSoak.Run(runtime, options, options.SoakRides);
     return Play(runtime, options);
@@ -78,7 +79,8 @@ static List<string> LaunchErrors(LaunchOptions options)
 {
     var errors = new List<string>(options.Errors);
     if (options.Script != null && options.Script != MenuScript.Name && options.Script != TiersScript.Name && options.Script != GearScript.Name
-        && options.Script is not (VideoScript.Name or VideoBench.Name) && RideScript.Check(options.Script) is { } script) errors.Add(script);
+        && options.Script != CustomiseScript.Name && options.Script is not (VideoScript.Name or VideoBench.Name)
+        && RideScript.Check(options.Script) is { } script) errors.Add(script);
     if (options.SmokeDir != null && DataFolder.Prepare(options.SmokeDir) is { } smoke)
         errors.Add($"--smoke: folder '{options.SmokeDir}' cannot be used ({smoke}).");
     if (options.Script != null && DataFolder.Prepare(options.ShotsDir) is { } shots)
