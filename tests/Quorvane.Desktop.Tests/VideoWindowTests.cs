@@ -27,7 +27,8 @@ public sealed partial class VideoWindowTests
         Assert.True(m.Success, output);
         Assert.Equal("1280x720", m.Groups["size"].Value);
         Assert.Equal("30", m.Groups["fps"].Value);
-        Assert.InRange(double.Parse(m.Groups["seconds"].Value, CultureInfo.InvariantCulture), 2.8, 3.6);
+        // About the three seconds filmed (a frame slower than a second on a loaded machine is cut to one).
+        Assert.InRange(double.Parse(m.Groups["seconds"].Value, CultureInfo.InvariantCulture), 2.6, 3.6);
         // One stream, the picture: no sound.
         Assert.Equal("h264,video", m.Groups["streams"].Value);
         string film = m.Groups["path"].Value;

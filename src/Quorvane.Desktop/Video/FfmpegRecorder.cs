@@ -112,7 +112,12 @@ internal sealed class FfmpegRecorder : IScreenVideoRecorder, IDisposable
         // The window as it was at the start (its odd row and column left out); after a resize the writer scales.
         bool sameSize = width - session.Width is 0 or 1 && height - session.Height is 0 or 1;
         int rw = sameSize ? session.Width : width, rh = sameSize ? session.Height : height;
-        if (!session.Queue.TryRent(rw * rh * 4, frames, out var pixels)) return;
+        if (!session.Queue.TryRent(rw * rh * 4, frames, out var pixels))
+        {
+            // Left out, not lost: the next picture taken stands for this time too, so the film keeps real time.
+            _owed = Math.Min(_owed + frames / (double)_frameRate, RecordingSession.MaxRepeats / (double)_frameRate);
+            return;
+        }
         GlReadback.Read(rw, rh, pixels);
         session.Queue.Submit(new FrameQueue.Frame(pixels, rw, rh, frames));
         FramesRead++;
