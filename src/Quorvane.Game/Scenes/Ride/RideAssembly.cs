@@ -69,6 +69,7 @@ public static class RideAssembly
         TutorialScreen.Build(parts.Screen, parts.Tricks.ArrowText);
         RecordingControls.Build(runtime, parts.Screen);
         RideTierLocks.Build(parts.Screen);
+        DemoCarouselBuilder.Build(runtime, palette, parts);
         var keys = new GameObject("RideKeys", runtime).AddComponent<RideKeys>();
         keys.tuningPanel = parts.Screen.TuningPanel;
         LandingFeel(runtime, parts);
