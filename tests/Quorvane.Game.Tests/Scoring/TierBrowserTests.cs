@@ -141,6 +141,11 @@ public class TierBrowserTests
         Assert.True(second.AnimationObj!.ActiveSelf);
         Assert.True(second.TierPanel!.ActiveInHierarchy);
         Assert.False(first.TierPanel!.ActiveInHierarchy);
+
+        // A name that is no vehicle rides the BMX, and shows its tiers.
+        second.OnBackButtonClick();
+        menu.Store.SetString(PrefsKeys.FixedBike, "Unicycle");
+        Assert.Same(menu.Chooser.BMXControl, menu.OpenTricks());
     }
 
     [Fact]
