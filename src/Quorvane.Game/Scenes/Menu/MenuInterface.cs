@@ -34,7 +34,7 @@ public static class MenuInterface
     public sealed class Parts
     {
         public Canvas Canvas = null!;
-        public Button Play = null!, Vehicle = null!, Rider = null!, Leaderboard = null!, Settings = null!, Exit = null!, Next = null!, LevelBack = null!;
+        public Button Play = null!, Vehicle = null!, Rider = null!, Trampoline = null!, Leaderboard = null!, Settings = null!, Exit = null!, Next = null!, LevelBack = null!;
         public MenuLevelCards LevelCards = null!;
         public MenuSettingsPanel.Parts SettingsPanel = null!;
         public MenuDeveloperStrip Developer = null!;
@@ -84,6 +84,9 @@ public static class MenuInterface
         parts.Rider = Button("RiderButton", column, "RIDER", TopLeft, new Vector2(half, ButtonHeight), new Vector2(inner + half + 18f, y),
             () => menu.CurrentPanel((int)Panels.SelectRider));
         y -= ButtonHeight + 18f;
+        parts.Trampoline = Button("TrampolineButton", column, "TRAMPOLINE", TopLeft, new Vector2(ButtonWidth, ButtonHeight), new Vector2(inner, y),
+            () => menu.CurrentPanel((int)Panels.Trampoline));
+        y -= ButtonHeight + 18f;
         var board = Leaderboard(runtime, menu);
         parts.Leaderboard = Button("LeaderboardButton", column, "LEADERBOARD", TopLeft, new Vector2(ButtonWidth, ButtonHeight), new Vector2(inner, y),
             board.OnOpenLeaderboard, IconKind.ArrowUp);
@@ -96,14 +99,14 @@ public static class MenuInterface
 
         // Best scores at the foot of the column.
         var scores = InterfaceBuilder.CreateImage("Best Scores", column, Vector2.Zero, InterfacePalette.Raised.WithAlpha(0.7f), Sprite.Rounded);
-        At(scores, BottomLeft, new Vector2(ButtonWidth, 210f), new Vector2(inner, inner));
-        Label("Best Title", scores, "BEST SCORES", InterfacePalette.HintSize, TopLeft, new Vector2(380f, 40f), new Vector2(28f, -18f),
+        At(scores, BottomLeft, new Vector2(ButtonWidth, 160f), new Vector2(inner, inner));
+        Label("Best Title", scores, "BEST SCORES", InterfacePalette.HintSize, TopLeft, new Vector2(380f, 36f), new Vector2(28f, -12f),
             bold: true, color: InterfacePalette.TextSecondary);
-        Label("Bmx Label", scores, "BMX", InterfacePalette.BodySize, TopLeft, new Vector2(220f, 56f), new Vector2(28f, -66f), bold: true);
-        Label("Scooter Label", scores, "SCOOTER", InterfacePalette.BodySize, TopLeft, new Vector2(220f, 56f), new Vector2(28f, -130f), bold: true);
-        menu.bestScoreText = Label("BestScore", scores, "0", InterfacePalette.ButtonSize, TopRight, new Vector2(200f, 56f), new Vector2(-28f, -66f),
+        Label("Bmx Label", scores, "BMX", InterfacePalette.BodySize, TopLeft, new Vector2(220f, 48f), new Vector2(28f, -54f), bold: true);
+        Label("Scooter Label", scores, "SCOOTER", InterfacePalette.BodySize, TopLeft, new Vector2(220f, 48f), new Vector2(28f, -102f), bold: true);
+        menu.bestScoreText = Label("BestScore", scores, "0", InterfacePalette.ButtonSize, TopRight, new Vector2(200f, 48f), new Vector2(-28f, -54f),
             TextAnchor.MiddleRight, true, InterfacePalette.Accent);
-        menu.bestScoreTextScooter = Label("BestScoreScooter", scores, "0", InterfacePalette.ButtonSize, TopRight, new Vector2(200f, 56f), new Vector2(-28f, -130f),
+        menu.bestScoreTextScooter = Label("BestScoreScooter", scores, "0", InterfacePalette.ButtonSize, TopRight, new Vector2(200f, 48f), new Vector2(-28f, -102f),
             TextAnchor.MiddleRight, true, InterfacePalette.Accent);
 
         // The shown vehicle, its frame colour as a dot, and how to work the menu.

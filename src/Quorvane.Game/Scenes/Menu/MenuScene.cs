@@ -56,6 +56,7 @@ public static class MenuScene
         public GameObject FrontHat = null!, BackHat = null!;
         public VehicleSetting[] Vehicles = [];
         public MenuInterface.Parts Interface = null!;
+        public MenuCustomisePanels.Parts Customise = null!;
         public MenuTierPanel.Parts Tiers = null!;
         public Quorvane.Game.Widgets.NotificationController Notice = null!;
     }
@@ -111,6 +112,9 @@ public static class MenuScene
         MenuTierPanel.AddOpenButton(menu);
         parts.Notice = MenuNotice.Build(runtime, parts.Tiers);
         MenuChooserPanels.Build(runtime, parts);
+        var custom = palette.Custom;
+        parts.Customise = MenuCustomisePanels.Build(runtime, menu, PickerLayer, MenuCustomiseContent.Bmx(custom), MenuCustomiseContent.Scooter(custom),
+            MenuCustomiseContent.Hardtail(custom), MenuCustomiseContent.Rider(custom, parts), MenuCustomiseContent.Trampoline(custom));
         new GameObject("Push", runtime).AddComponent<Quorvane.Game.Online.PushInit>();
         Online.PushToastBuilder.Build(runtime);
         return parts;

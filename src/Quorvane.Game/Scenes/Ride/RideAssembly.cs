@@ -57,6 +57,7 @@ public static class RideAssembly
 
         CameraRig(runtime, parts);
         ChosenVehicle(runtime, parts);
+        RideCustomisation.Build(parts, palette.Custom);
         parts.Screen = RideScreen.Build(runtime, parts.Tuning);
         parts.Scoring = ScoreDisplayBuilder.Build(runtime, parts.Camera);
         parts.Tricks = TrickJoystickBuilder.Build(runtime);
