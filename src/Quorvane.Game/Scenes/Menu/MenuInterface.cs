@@ -3,6 +3,7 @@ using Quorvane.Engine;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.Rendering;
 using Quorvane.Engine.UI;
+using Quorvane.Game.Content;
 using Quorvane.Game.Customisation;
 using Quorvane.Game.Flow.Menu;
 using Quorvane.Game.Flow.Quality;
@@ -23,12 +24,12 @@ public static class MenuInterface
     private const float ButtonWidth = 452f;
     private const float ButtonHeight = 92f;
     private const float Margin = 56f;
-    /// <summary>The levels a card is shown for, when their scene exists: stored name, caption, line, preview colours.</summary>
-    private static readonly (string Name, string Caption, string Line, string Top, string Bottom)[] Levels =
+    /// <summary>The levels a card is shown for, when their scene exists: stored name, caption and line (the picture is drawn in LevelPictures).</summary>
+    private static readonly (string Name, string Caption, string Line)[] Levels =
     [
-        ("Gym", "GYM", "Wood floor, big windows, a basketball hoop", "#F1ECE4", "#D9B27C"),
-        ("Office", "OFFICE", "Desks, carpet and the city through the glass", "#CFE8FF", "#5E6E8C"),
-        ("Kestrow", "BACKYARD", "Grass, a fence, trees and the open sky", "#5AA9F0", "#7DBE5A"),
+        ("Gym", "GYM", "Wood floor, big windows, a basketball hoop"),
+        ("Office", "OFFICE", "Desks, carpet and the city through the glass"),
+        ("Kestrow", "BACKYARD", "Grass, a fence, trees and the open sky"),
     ];
 
     public sealed class Parts
@@ -151,7 +152,8 @@ public static class MenuInterface
         const float cardW = 420f, cardH = 250f, gap = 28f;
         // Cards in a row from the left edge; the ride button keeps the lower right corner.
         float x = Margin;
-        foreach (var (name, caption, line, top, bottom) in Levels)
+        var pictures = LevelPictures.For(runtime);
+        foreach (var (name, caption, line) in Levels)
         {
             if (runtime.Scenes.Find(MainMenu.LevelScene(name)) == null) continue;
             var card = InterfaceBuilder.CreateImage(name, zone, Vector2.Zero, InterfacePalette.Base, Sprite.Rounded);
@@ -167,12 +169,10 @@ public static class MenuInterface
             badge.RaycastTarget = false;
             At(badge, TopRight, new Vector2(56f, 32f), new Vector2(-24f, -24f));
             levels.Add(new SelectLevelController.Levels { LevelPanel = badge.GameObject, DisplayName = caption });
-            var sky = InterfaceBuilder.CreateImage("Preview", card, Vector2.Zero, Color.FromHex(top), Sprite.RoundedRectangle(12f));
-            sky.RaycastTarget = false;
-            At(sky, Top, new Vector2(cardW - 32f, 110f), new Vector2(0f, -16f));
-            var ground = InterfaceBuilder.CreateImage("Ground", sky, Vector2.Zero, Color.FromHex(bottom), Sprite.RoundedRectangle(12f));
-            ground.RaycastTarget = false;
-            At(ground, Bottom, new Vector2(cardW - 32f, 44f), Vector2.Zero);
+            var preview = InterfaceBuilder.CreateImage("Preview", card, Vector2.Zero, Color.White,
+                pictures.Of(name) is { } picture ? Sprite.FromTexture(picture) : Sprite.RoundedRectangle(12f));
+            preview.RaycastTarget = false;
+            At(preview, Top, new Vector2(cardW - 32f, 110f), new Vector2(0f, -16f));
             Label("Caption", card, caption, InterfacePalette.ButtonSize, TopLeft, new Vector2(cardW - 48f, 52f), new Vector2(24f, -136f), bold: true);
             var text = Label("Line", card, line, InterfacePalette.HintSize - 2, TopLeft, new Vector2(cardW - 48f, 40f), new Vector2(24f, -190f),
                 color: InterfacePalette.TextSecondary);
