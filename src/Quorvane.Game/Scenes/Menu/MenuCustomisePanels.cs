@@ -31,7 +31,8 @@ public static class MenuCustomisePanels
         Material? Helm, Material? HelmActive, Material? HelmInActive);
 
     /// <summary>What one panel edits.</summary>
-    public sealed record PanelContent(string Title, string Line, Part[] Parts, Headgear? Gear = null, int[]? Points = null, string[]? Names = null);
+    public sealed record PanelContent(string Title, string Line, Part[] Parts, Headgear? Gear = null, int[]? Points = null, string[]? Names = null,
+        Panels Back = Panels.MainMenu);
 
     public sealed class Parts
     {
@@ -69,7 +70,7 @@ public static class MenuCustomisePanels
         c.PrefsKeyExt = menu.PrefsKeyExt;
         c.ColorPickerTemplate = pickerTemplate;
         c.ApplyText = ApplyQuestion;
-        c.BackMenuIndex = (int)Panels.MainMenu;
+        c.BackMenuIndex = (int)content.Back;
         c.mainPivotsCameraTarget = menu.vehicleRoot;
         c.mainCameraTarget = Target(runtime, content.Title + " View", MenuScene.CameraLocalPosition);
 
