@@ -21,12 +21,19 @@ public static class ColorPresetStore
     /// <summary>The stored count (0 when absent; a negative count reads as 0).</summary>
     public static int Count(SettingsStore store, string prefix) => Math.Max(0, store.GetInt(CountKey(prefix)));
 
-    /// <summary>Writes <paramref name="defaults"/> as the list unless <paramref name="markerKey"/> says they were written once already.</summary>
+    /// <summary>
+    /// Writes <paramref name="defaults"/> as the list unless <paramref name="markerKey"/> says this view wrote its
+    /// defaults once already. A list that another view of the same prefix already stored is kept: its first start
+    /// must not wipe the player's presets.
+    /// </summary>
     public static void WriteDefaultsOnce(SettingsStore store, string prefix, string markerKey, IReadOnlyList<Color> defaults)
     {
         if (store.HasKey(markerKey)) return;
-        store.SetInt(CountKey(prefix), defaults.Count);
-        for (int i = 0; i < defaults.Count; i++) ColorValue.SaveColorValue(store, EntryKey(prefix, i), defaults[i]);
+        if (!store.HasKey(CountKey(prefix)))
+        {
+            store.SetInt(CountKey(prefix), defaults.Count);
+            for (int i = 0; i < defaults.Count; i++) ColorValue.SaveColorValue(store, EntryKey(prefix, i), defaults[i]);
+        }
         store.SetString(markerKey, PrefsKeys.AddColor);
     }
 

@@ -14,19 +14,18 @@ public sealed partial class ColorPresetsUI
     protected override void OnFrame()
     {
         if (CPT != null && !CPT.IsActiveAndEnabled) CPT = null;
-        bool picker = CPT != null;
-        PresetsPanel?.SetActive(picker);
-        StylePresetsPanel?.SetActive(!picker);
-        if (picker && PlusButton != null) PlusButton.SetActive(colorsObj.Count < MaxPresets);
-
-        if (!picker)
+        if (CPT == null)
         {
             // The panel's own controller knows its picker; a bar without one takes whichever picker is up.
             CPT = CurrentCustomize != null ? CurrentCustomize.Picker : ColorPickers.Of(Runtime).Current;
             // The list may have changed while no picker was up (another panel's bar): show the stored one.
             if (CPT != null) CreateColors();
-            return;
         }
+        bool picker = CPT != null;
+        PresetsPanel?.SetActive(picker);
+        StylePresetsPanel?.SetActive(!picker);
+        if (!picker) return;
+        PlusButton?.SetActive(colorsObj.Count < MaxPresets);
         Animate();
     }
 

@@ -38,29 +38,34 @@ public sealed partial class ColorPresetsUI : Component
     public bool choose, chooseStyle;
     public string PrefsKeyExt = PrefsKeys.DefaultPrefix;
 
-    private string _lengthKey = "";
     private string _markerKey = "";
 
     /// <summary>The number of stored presets.</summary>
     public int LenghtPresets
     {
         get => ColorPresetStore.Count(Runtime.Settings, PrefsKeyExt);
-        set => Runtime.Settings.SetInt(_lengthKey, Math.Max(0, value));
+        set => Runtime.Settings.SetInt(ColorPresetStore.CountKey(PrefsKeyExt), Math.Max(0, value));
     }
 
     /// <summary>The chosen preset's colour, or transparent black when none is chosen (a destroyed item counts as none).</summary>
     public Color currentColor => ChosenIndex() is int i and >= 0 ? colors[i] : Color.Clear;
 
-    protected override void OnCreate()
+    private bool _started;
+
+    protected override void OnStart()
     {
-        _lengthKey = ColorPresetStore.CountKey(PrefsKeyExt);
         _markerKey = PrefsKeyExt + PrefsKeys.AddColor;
+        _started = true;
+        CreateColors();
         if (PlusButton?.GetComponent<Button>() is { } plus) plus.OnClick.AddListener(() => ShowDialoguePanel(AddColor, ShowMenuPreset, CreatePresetText));
         BindStyles();
     }
 
     // Another bar may have changed the shared list while this one was hidden.
-    protected override void OnEnable() => CreateColors();
+    protected override void OnEnable()
+    {
+        if (_started) CreateColors();
+    }
 
     /// <summary>Rebuilds the bar from the store.</summary>
     public void CreateColors()
