@@ -154,7 +154,7 @@ internal static class MenuPresetBar
             for (int k = 0; k < chips; k++)
             {
                 var chip = InterfaceBuilder.CreateImage("Chip " + s.Names[k], b, Vector2.Zero, s.m_Color[k].WithAlpha(1f), Sprite.Circle);
-                At(chip, new Vector2(1f, 0.5f), new Vector2(Chip, Chip), new Vector2(-24f - (chips - 1 - k) * (Chip - 8f), 0f));
+                At(chip, new Vector2(1f, 0.5f), new Vector2(Chip, Chip), new Vector2(-24f - (chips - 1 - k) * (Chip + 8f), 0f));
                 chip.OutlineWidth = 3f;
                 chip.OutlineColor = InterfacePalette.BaseOpaque;
                 chip.RaycastTarget = false;
