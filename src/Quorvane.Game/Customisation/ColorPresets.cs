@@ -20,7 +20,8 @@ public sealed class ColorPresets : Component
 
     private const float Step = 0.1f, FirstRow = -0.7f, Blend = 0.1f, MinusDelay = 0.25f;
     private static readonly Vector3 Hovered = new(0.12f), Others = new(0.08f), Resting = new(0.1f);
-    private static readonly Vector3 MinusBelow = new(0f, -1.5f, 0f);
+    /// <summary>Where the minus slides to: just under its swatch, above the next row.</summary>
+    public Vector3 MinusBelow = new(0f, -0.55f, 0f);
 
     public List<Color> colorsTest = [];
     public List<GameObject> colorsObj = [];
@@ -41,7 +42,6 @@ public sealed class ColorPresets : Component
     // Each swatch's minus and the pill it shows. The minus keeps its size, so its collider stays right (a static
     // collider is shaped at its object's scale); the pill grows and shrinks in its place.
     private readonly List<(Transform Minus, Transform Pill)?> _minus = [];
-    private int _pressFrame = -1;
 
     protected override void OnStart() => Build();
 
@@ -95,8 +95,7 @@ public sealed class ColorPresets : Component
 
     protected override void OnPhysicsStep()
     {
-        if (CPT is { } p && !p.IsActiveAndEnabled) CPT = null;
-        CPT ??= ColorPickers.Of(Runtime).Current;
+        FindPicker();
         var cam = Camera.Main;
         if (cam == null) return;
         var ray = cam.ScreenPointToRay(Input.PointerPosition);
@@ -122,10 +121,22 @@ public sealed class ColorPresets : Component
             t += Time.DeltaTime;
             if (t > MinusDelay) b = false;
         }
-        // A press counts once, however many physics steps its frame holds.
-        if (!Input.GetMouseButtonDown(0) || _pressFrame == Time.FrameCount) return;
-        _pressFrame = Time.FrameCount;
-        Press(target);
+    }
+
+    // A press lasts one frame, and a frame may hold no physics step at all: presses are read per frame.
+    protected override void OnFrame()
+    {
+        FindPicker();
+        if (!Input.GetMouseButtonDown(0) || Camera.Main is not { } cam) return;
+        var ray = cam.ScreenPointToRay(Input.PointerPosition);
+        if (Physics.Raycast(ray.Origin, ray.Direction, out var hit)) Press(hit.GameObject);
+    }
+
+    /// <summary>The picker that is up, if any; one that went away is let go.</summary>
+    private void FindPicker()
+    {
+        if (CPT is { } p && !p.IsActiveAndEnabled) CPT = null;
+        CPT ??= ColorPickers.Of(Runtime).Current;
     }
 
     private void Press(GameObject target)

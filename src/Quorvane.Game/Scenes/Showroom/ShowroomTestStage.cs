@@ -162,7 +162,10 @@ public static class ShowroomTestStage
     private static ColorPresets Shelf(Runtime runtime, Transform stage, ShowroomStageLook look)
     {
         var at = ShelfOffset;
-        Shapes.Box(runtime, "Shelf Board", stage, new Vector3(1.24f, 0.56f, 0.05f), look.Board, new Vector3(at.X, 0.98f, at.Z + 0.12f));
+        var boardSize = new Vector3(1.24f, 0.56f, 0.05f);
+        var board = Shapes.Box(runtime, "Shelf Board", stage, boardSize, look.Board, new Vector3(at.X, 0.98f, at.Z + 0.12f));
+        // The pointer between the swatches is on the board: that is what lets the minus come back after an add.
+        board.AddComponent<BoxCollider>().Size = boardSize;
         Shapes.Box(runtime, "Shelf Post", stage, new Vector3(0.06f, 0.7f, 0.06f), look.Board, new Vector3(at.X, 0.35f, at.Z + 0.12f));
 
         // Turned to face the camera, so the first swatch is on the left.
