@@ -18,8 +18,8 @@ public static class MenuChooserPanels
     private const float Margin = 56f;
     private const string ApplyQuestion = "KEEP THIS CHOICE?";
     private static readonly string[] VehicleNames = ["BMX", "Scooter", "Hardtail"];
-    private const string RiderName = "Classic";
-    private const string OneRiderLine = "The only rider so far: more are on the way";
+    private static readonly string[] RiderNames = ["Classic", "Dravo"];
+    private const string RiderLine = "Classic wears your colours and headgear; Dravo rides in his own hoodie";
 
     public sealed class Parts
     {
@@ -48,14 +48,21 @@ public static class MenuChooserPanels
             };
         }
         menu.menuPanels.Bike = Panel(runtime, canvas, "Bike Panel", "CHOOSE A VEHICLE", "", bike, menu);
+        bike.CustomizeRiderButton = CustomiseButton(menu.menuPanels.Bike, () => { });
         menu.m_SelectBikeController = bike;
         parts.Bike = bike;
 
         var riderHolder = new GameObject("SelectRiderController", runtime);
         riderHolder.SetActive(false);
         var rider = riderHolder.AddComponent<SelectRiderController>();
-        rider.m_EditElement = [new SelectRiderController.EditElement { name = RiderName, rider = scene.Rider, DisplayName = RiderName }];
-        menu.menuPanels.SelectRider = Panel(runtime, canvas, "Rider Panel", "CHOOSE A RIDER", OneRiderLine, rider, menu);
+        rider.m_EditElement = new SelectRiderController.EditElement[scene.Riders.Length];
+        for (int i = 0; i < scene.Riders.Length; i++)
+        {
+            string name = i < RiderNames.Length ? RiderNames[i] : scene.Riders[i].Name;
+            rider.m_EditElement[i] = new SelectRiderController.EditElement { name = name, rider = scene.Riders[i], DisplayName = name };
+        }
+        menu.menuPanels.SelectRider = Panel(runtime, canvas, "Rider Panel", "CHOOSE A RIDER", RiderLine, rider, menu);
+        rider.CustomizeRiderButton = CustomiseButton(menu.menuPanels.SelectRider, () => menu.CurrentPanel((int)Panels.SelectTexture)).GameObject;
         menu.m_SelectRiderController = rider;
         parts.Rider = rider;
 
@@ -97,6 +104,11 @@ public static class MenuChooserPanels
         root.GameObject.SetActive(false);
         return root.GameObject;
     }
+
+    /// <summary>CUSTOMISE in the lower right corner: opens the colours of the vehicle, or the rider's look, on show.</summary>
+    private static Button CustomiseButton(GameObject panel, Action onClick) =>
+        Button("CustomizeButton", panel.Transform.Find("Safe Zone")!.GameObject.GetComponent<RectTransform>()!, "CUSTOMISE", BottomRight, new Vector2(380f, 120f), new Vector2(-Margin, Margin),
+            onClick, IconKind.Settings);
 
     /// <summary>The question asked when leaving with a choice not applied: YES keeps it, NO goes back to the applied one.</summary>
     private static void Dialogue(RectTransform root, ChooserController chooser)
