@@ -49,7 +49,7 @@ internal sealed class PresetsFixture : IDisposable
         var host = new FakeHost();
         var root = InterfaceBuilder.CreateElement("Panel " + name, canvas, new System.Numerics.Vector2(1920, 1080));
         Styles[] styles = [new Styles { Title = "Sunny", Names = ["SHIRT", "PANTS"], m_Color = [new Color(1f, 0.8f, 0f), new Color(0.1f, 0.2f, 0.5f)] }];
-        var bar = MenuPresetBar.Build(root.GameObject, root, host, styles, Prefix, null);
+        var bar = MenuPresetBar.Build(root.GameObject, root, host, styles, Prefix, null, MenuUi.TopRight, new System.Numerics.Vector2(-56f, -56f));
         return (bar, host);
     }
 

@@ -29,17 +29,18 @@ public static class MenuCustomiseContent
         [CustomMaterials.TrampolineName] = (Mat, Wide), [CustomMaterials.PaddingName] = (Mat, Wide),
     };
 
-    public static PanelContent Bmx(CustomMaterials m) => new("BMX COLOURS", "PICK A PART TO PAINT IT", Parts(m.Bmx));
+    public static PanelContent Bmx(CustomMaterials m) => new("BMX COLOURS", "PICK A PART TO PAINT IT", Parts(m.Bmx), Styles: StylePresets.Bmx);
 
-    public static PanelContent Scooter(CustomMaterials m) => new("SCOOTER COLOURS", "PICK A PART TO PAINT IT", Parts(m.Scooter));
+    public static PanelContent Scooter(CustomMaterials m) => new("SCOOTER COLOURS", "PICK A PART TO PAINT IT", Parts(m.Scooter), Styles: StylePresets.Scooter);
 
-    public static PanelContent Hardtail(CustomMaterials m) => new("HARDTAIL COLOURS", "PICK A PART TO PAINT IT", Parts(m.Hardtail));
+    public static PanelContent Hardtail(CustomMaterials m) => new("HARDTAIL COLOURS", "PICK A PART TO PAINT IT", Parts(m.Hardtail), Styles: StylePresets.Hardtail);
 
     public static PanelContent Rider(CustomMaterials m, MenuScene.Parts scene) => new("RIDER", "PICK A PART TO PAINT OR PATTERN IT", Parts(m.Rider),
-        new Headgear(scene.FrontHat, scene.BackHat, m.Hair, m.HairActive, m.HairInActive, m.Helmet, m.HelmActive, m.HelmInActive));
+        new Headgear(scene.FrontHat, scene.BackHat, m.Hair, m.HairActive, m.HairInActive, m.Helmet, m.HelmActive, m.HelmInActive),
+        Styles: StylePresets.Rider);
 
     public static PanelContent Trampoline(CustomMaterials m) => new("TRAMPOLINE", "PICK THE COVER OR THE PADS", Parts(m.Trampoline),
-        Points: TrampolineCovers.PointsToUnlock, Names: TrampolineCovers.DisplayNames);
+        Points: TrampolineCovers.PointsToUnlock, Names: TrampolineCovers.DisplayNames, Styles: StylePresets.Trampoline);
 
     private static Part[] Parts(CustomElement[] elements) => Array.ConvertAll(elements, e =>
     {

@@ -13,11 +13,10 @@ namespace Quorvane.Game.Scenes.Menu;
 internal static class MenuPresetBar
 {
     // ---- scene values ----
-    private const float Margin = 56f;
     private const int Columns = 5;
-    private static readonly Vector2 Cell = new(100f, 132f), Gap = new(14f, 14f);
-    private const float Swatch = 68f, MenuButton = 44f, Padding = 24f, TitleHeight = 76f;
-    private const float StyleHeight = 76f, StyleGap = 12f, Chip = 36f;
+    private static readonly Vector2 Cell = new(84f, 118f), Gap = new(10f, 10f);
+    private const float Swatch = 60f, MenuButton = 40f, Padding = 24f, TitleHeight = 76f;
+    private const float StyleHeight = 72f, StyleGap = 10f, Chip = 32f;
     private const string PresetsTitle = "SAVED COLOURS", PresetsHint = "TAP ONE TO USE OR REMOVE IT";
     private const string StylesTitle = "STYLES", StylesHint = "ONE TAP PAINTS THE WHOLE SET";
     private const string CreateQuestion = "SAVE THIS COLOUR?", RemoveQuestion = "REMOVE THIS COLOUR?";
@@ -31,7 +30,8 @@ internal static class MenuPresetBar
     /// Builds the bar into <paramref name="zone"/> and puts its component on <paramref name="holder"/>, an object that
     /// is shown with the panel (the bar rebuilds from the store each time it is shown).
     /// </summary>
-    public static ColorPresetsUI Build(GameObject holder, RectTransform zone, IColorPresetsHost host, Styles[] styles, string prefix, Dialogue? dialogue)
+    public static ColorPresetsUI Build(GameObject holder, RectTransform zone, IColorPresetsHost host, Styles[] styles, string prefix, Dialogue? dialogue,
+        Vector2 anchor, Vector2 offset)
     {
         var bar = holder.AddComponent<ColorPresetsUI>();
         bar.CurrentCustomize = host;
@@ -45,16 +45,16 @@ internal static class MenuPresetBar
             bar.Yes = dialogue.Yes;
             bar.No = dialogue.No;
         }
-        Presets(zone, bar);
+        Presets(zone, bar, anchor, offset);
         bar.m_Styles = styles;
-        StylePanel(zone, bar);
+        StylePanel(zone, bar, anchor, offset);
         return bar;
     }
 
-    private static void Presets(RectTransform zone, ColorPresetsUI bar)
+    private static void Presets(RectTransform zone, ColorPresetsUI bar, Vector2 anchor, Vector2 offset)
     {
         float gridHeight = 2f * Cell.Y + Gap.Y;
-        var card = Card("PresetsPanel", zone, TopRight, new Vector2(CardWidth, TitleHeight + gridHeight + 2f * Padding), new Vector2(-Margin, -Margin));
+        var card = Card("PresetsPanel", zone, anchor, new Vector2(CardWidth, TitleHeight + gridHeight + 2f * Padding), offset);
         Heading(card, PresetsTitle, PresetsHint);
         var grid = InterfaceBuilder.CreateElement("Grid", card, Vector2.Zero);
         grid.Set(TopLeft, TopLeft, TopLeft, new Vector2(CardWidth - 2f * Padding, gridHeight), new Vector2(Padding, -Padding - TitleHeight));
@@ -93,7 +93,7 @@ internal static class MenuPresetBar
         back.GameObject.AddComponent<CanvasGroup>().Alpha = 0f;
 
         var swatch = InterfaceBuilder.CreateImage("Swatch", item, Vector2.Zero, Engine.Rendering.Color.White, Sprite.Circle);
-        At(swatch, Top, new Vector2(Swatch, Swatch), new Vector2(0f, -12f));
+        At(swatch, Top, new Vector2(Swatch, Swatch), new Vector2(0f, -10f));
         // A light rim, so black and dark blue presets still read on the dark card.
         swatch.OutlineWidth = 3f;
         swatch.OutlineColor = InterfacePalette.Text;
@@ -102,8 +102,8 @@ internal static class MenuPresetBar
         swatch.ShadowOffset = new Vector2(0f, -4f);
         tap.TargetGraphic = swatch;
 
-        MenuButtonOf(item, "Select", IconKind.Check, InterfacePalette.Success, -26f);
-        MenuButtonOf(item, "Remove", IconKind.Close, InterfacePalette.Danger, 26f);
+        MenuButtonOf(item, "Select", IconKind.Check, InterfacePalette.Success, -21f);
+        MenuButtonOf(item, "Remove", IconKind.Close, InterfacePalette.Danger, 21f);
         return item.GameObject;
     }
 
@@ -116,7 +116,7 @@ internal static class MenuPresetBar
         {
             if (g.GameObject != b.GameObject) g.Color = InterfacePalette.BaseOpaque;
         }
-        At(b, Bottom, new Vector2(MenuButton, MenuButton), new Vector2(x, 8f));
+        At(b, Bottom, new Vector2(MenuButton, MenuButton), new Vector2(x, 6f));
         b.Transform.LocalScale = Vector3.Zero;
     }
 
@@ -125,23 +125,23 @@ internal static class MenuPresetBar
         var cell = InterfaceBuilder.CreateImage("PlusButton", grid, Cell, InterfacePalette.Raised.WithAlpha(0f), Sprite.Rounded);
         var plus = cell.GameObject.AddComponent<Button>();
         var ring = InterfaceBuilder.CreateImage("Circle", cell, Vector2.Zero, InterfacePalette.Raised, Sprite.Circle);
-        At(ring, Top, new Vector2(Swatch, Swatch), new Vector2(0f, -12f));
+        At(ring, Top, new Vector2(Swatch, Swatch), new Vector2(0f, -10f));
         ring.OutlineWidth = 3f;
         ring.OutlineColor = InterfacePalette.Accent;
         ring.RaycastTarget = false;
         var icon = InterfaceBuilder.CreateImage("Icon", ring, new Vector2(36f, 36f), InterfacePalette.Accent, Sprite.FromIcon(IconKind.Plus));
         icon.RaycastTarget = false;
-        Label("Caption", cell, "SAVE", InterfacePalette.HintSize - 4, Bottom, new Vector2(Cell.X, 30f), new Vector2(0f, 14f), TextAnchor.MiddleCenter, true,
+        Label("Caption", cell, "SAVE", InterfacePalette.HintSize - 4, Bottom, new Vector2(Cell.X, 30f), new Vector2(0f, 10f), TextAnchor.MiddleCenter, true,
             InterfacePalette.Accent).RaycastTarget = false;
         plus.TargetGraphic = ring;
         return plus;
     }
 
-    private static void StylePanel(RectTransform zone, ColorPresetsUI bar)
+    private static void StylePanel(RectTransform zone, ColorPresetsUI bar, Vector2 anchor, Vector2 offset)
     {
         var styles = bar.m_Styles;
         float listHeight = styles.Length * (StyleHeight + StyleGap) - (styles.Length > 0 ? StyleGap : 0f);
-        var card = Card("StylePresetsPanel", zone, TopRight, new Vector2(CardWidth, TitleHeight + listHeight + 2f * Padding), new Vector2(-Margin, -Margin));
+        var card = Card("StylePresetsPanel", zone, anchor, new Vector2(CardWidth, TitleHeight + listHeight + 2f * Padding), offset);
         Heading(card, StylesTitle, StylesHint);
         for (int i = 0; i < styles.Length; i++)
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.UI;
+using Quorvane.Game.Content;
 using Quorvane.Game.Customisation;
 using Quorvane.Game.Scenes.Menu;
 using static Quorvane.Game.Scenes.Menu.MenuUi;
@@ -33,7 +34,8 @@ internal static class ShowroomStageInterface
 
         var colours = Panel(canvas, "Colours Panel", parts.Colours, stage, ShowroomStage.ColoursPanel,
             "PICK A PART TO PAINT IT", "DRAG THE RING AND THE TRIANGLE");
-        MenuPresetBar.Build(colours.Root.GameObject, colours.Root, parts.Colours, ShowroomStageLook.StyleSet(), ShowroomStageLook.Prefix, colours.Dialogue);
+        MenuPresetBar.Build(colours.Root.GameObject, colours.Root, parts.Colours, StylePresets.For(StylePresets.Stage), ShowroomStageLook.Prefix,
+            colours.Dialogue, TopRight, new Vector2(-Margin, -Margin));
         parts.Colours.buttonTemplate = colours.PartTemplate;
 
         var patterns = Panel(canvas, "Patterns Panel", parts.Patterns, stage, ShowroomStage.PatternsPanel,

@@ -40,22 +40,6 @@ public sealed class ShowroomStageLook
         Pattern("STAGE CHECKED PANTS", 2, opaque: false),
     ];
 
-    /// <summary>A few schemes for the whole figure, named by colour part only.</summary>
-    public static Styles[] StyleSet() =>
-    [
-        Style("Sunny", (Shirt, "#FFB020"), (Pants, "#2C3652"), (Shoes, "#F4F6FB"), (Cap, "#38C6F4")),
-        Style("Sky", (Shirt, "#38C6F4"), (Pants, "#F4F6FB"), (Shoes, "#2C3652"), (Cap, "#FFB020")),
-        Style("Mint", (Shirt, "#4CD07D"), (Pants, "#1B2235"), (Shoes, "#4CD07D"), (Cap, "#F4F6FB")),
-        Style("Racer", (Shirt, "#FF5A5F"), (Pants, "#23262E"), (Shoes, "#FF5A5F"), (Cap, "#F4F6FB")),
-    ];
-
-    private static Styles Style(string title, params (string Name, string Hex)[] parts) => new()
-    {
-        Title = title,
-        Names = Array.ConvertAll(parts, p => p.Name),
-        m_Color = Array.ConvertAll(parts, p => Color.FromHex(p.Hex)),
-    };
-
     private static Material Lit(string name, string hex, float gloss)
     {
         var m = new Material(Shader.Standard, name) { Color = Color.FromHex(hex) };
