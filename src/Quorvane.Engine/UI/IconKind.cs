@@ -18,5 +18,6 @@ public enum IconKind
     Check,
     Settings,
     Exit,
+    Plus,
     Stop,
 }
