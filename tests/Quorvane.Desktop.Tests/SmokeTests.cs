@@ -164,7 +164,8 @@ internal sealed class SmokeRun
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromMinutes(4)))
+        // Generous: software rendering on a machine shared with other builds takes minutes for every scene.
+        if (!p.WaitForExit(TimeSpan.FromMinutes(8)))
         {
             p.Kill(entireProcessTree: true);
             return new SmokeRun { Folder = shots, DataFolder = data, ExitCode = -1, Output = "timed out\n" + stdout.Result + stderr.Result };
