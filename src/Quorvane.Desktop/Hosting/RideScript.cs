@@ -17,7 +17,7 @@ namespace Quorvane.Desktop.Hosting;
 /// </summary>
 internal static class RideScript
 {
-    public static readonly string[] Names = ["bounce3", "land", "flip", "spin", "crash", "tuning", "tricks", "combo", "pause", "help", "rec", "best", "loading", "splash", "tutorial", "capture", "demos"];
+    public static readonly string[] Names = ["bounce3", "land", "flip", "spin", "crash", "tuning", "tricks", "combo", "pause", "help", "rec", "best", "loading", "splash", "tutorial", "tutorial-done", "tutorial-retry", "capture", "demos"];
 
     // Trick numbers the "tricks" script shows, each at its hold point or mid-motion.
     private static readonly int[] ShownTricks = [0, 1, 2, 3, 4, 5, 6, 7, 13, 25];
@@ -38,10 +38,11 @@ internal static class RideScript
             runtime.Input.ReleaseAll();
             runtime.Input.SetAcceleration(new Vector3(0f, -1f, 0f));
             // Every shot but the lesson's rides in normal play, in the data folder the script was given.
-            runtime.Settings.SetInt(Game.Foundation.PrefsKeys.FixedShowTutorial, name == "tutorial" ? 0 : 1);
+            bool inLesson = name.StartsWith("tutorial", StringComparison.Ordinal);
+            runtime.Settings.SetInt(Game.Foundation.PrefsKeys.FixedShowTutorial, inLesson ? 0 : 1);
             var lesson = TutorialRun.For(runtime);
-            lesson.showTutorial = name != "tutorial";
-            lesson.currentTutorial = name == "tutorial" ? TutorialController.SpinStep : 0;
+            lesson.showTutorial = !inLesson;
+            lesson.currentTutorial = inLesson ? TutorialController.SpinStep : 0;
             runtime.Scenes.LoadScene(name == "splash" ? runtime.Scenes.Definitions[0].Name : scene);
             host.Step(1f / 60f, poll: false);
             var ride = new Driver(runtime, host);
@@ -70,6 +71,8 @@ internal static class RideScript
                 "loading" => ride.Loading(scene),
                 "splash" => ride.Splash(),
                 "tutorial" => ride.Lesson(),
+                "tutorial-done" => ride.LessonDone(),
+                "tutorial-retry" => ride.LessonRetry(),
                 "capture" => ride.Capture(host),
                 _ => ride.Crash(),
             };
@@ -284,6 +287,27 @@ internal static class RideScript
             if (!Until(() => Ride is { JumpCounter: 2 }, 60 * 8)) return false;
             Until(() => Ride?.mainBody is { } b && b.Velocity.Y < 0.5f, 200);
             return runtime.Find("LessonCard") is { ActiveInHierarchy: true } && runtime.Find("SpinHint0") is { ActiveInHierarchy: true };
+        }
+
+        /// <summary>The spin lesson passed: one tap of Space in the air, then the step-complete card.</summary>
+        public bool LessonDone()
+        {
+            if (!Lesson()) return false;
+            Frame(i => i.PressKey(Key.Space));
+            Frame(i => i.ReleaseKey(Key.Space));
+            if (!Until(() => runtime.Find("TutorialCompletePanel") is { ActiveSelf: true }, 60 * 4)) return false;
+            for (int i = 0; i < 45; i++) Frame(); // the card grows in
+            return true;
+        }
+
+        /// <summary>The spin lesson failed: a lean into a flip instead of a spin, then the try-again card.</summary>
+        public bool LessonRetry()
+        {
+            if (!Lesson()) return false;
+            runtime.Input.SetAcceleration(new Vector3(0.8f, -1f, 0f));
+            if (!Until(() => runtime.Find("TryAgainPanel") is { ActiveSelf: true }, 60 * 6)) return false;
+            for (int i = 0; i < 45; i++) Frame(); // the card grows in
+            return true;
         }
 
         /// <summary>A crash after a ride worth more than the stored best: the result announces the new best score.</summary>

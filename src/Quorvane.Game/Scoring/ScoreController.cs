@@ -23,6 +23,9 @@ public sealed partial class ScoreController : Component
     public Text? TricksText;
     public Text? ScoreText;
     public Text? BestScoreText;
+
+    /// <summary>The backdrop behind the run and best scores; hidden with them while the tutorial runs.</summary>
+    public GameObject? ScoreCard;
     public int Score;
     public List<TempListTricks> m_Tricks = new(32);
     public List<TricksList> Tricks = [];
@@ -119,6 +122,7 @@ public sealed partial class ScoreController : Component
         TricksText?.GameObject.SetActive(false);
         ScoreText?.GameObject.SetActive(false);
         BestScoreText?.GameObject.SetActive(false);
+        ScoreCard?.SetActive(false);
     }
 
     protected override void OnFrame()

@@ -164,10 +164,11 @@ public static class RidePanels
         done.GameObject.AddComponent<CanvasGroup>();
         view.TutorialNextText = next.GameObject;
         view.TutorialCompleteText = done.GameObject;
-        var nextButton = Primary(card, "NEXT", IconKind.ArrowRight, 0f, view.OnTutorialNextButtonClick);
+        var nextButton = Primary(card, "NEXT", IconKind.ArrowRight, -30f, view.OnTutorialNextButtonClick);
         view.TutorialNext = nextButton.GameObject;
         Navigable(root, nextButton, null);
-        Secondary(card, "RIDE AGAIN", IconKind.Back, -112f, view.OnTutorialHide);
+        Secondary(card, "RIDE AGAIN", IconKind.Back, -142f, view.OnTutorialHide);
+        Hint(card, "ENTER: NEXT", -640f / 2f + 42f);
         return root;
     }
 

@@ -36,6 +36,7 @@ public static class ScoreDisplayBuilder
         // Run score and best score: a card under the key hints, top left.
         var card = InterfaceBuilder.CreateImage("ScoreCard", canvas, new Vector2(470f, 132f), InterfacePalette.Base);
         card.RaycastTarget = false;
+        scores.ScoreCard = card.GameObject;
         card.RectTransform.Set(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(470f, 132f), new Vector2(40f, -100f));
         scores.TotalScoreText = InterfaceBuilder.CreateText("TotalScore", card, ScoreController.ScoreCaption + "0", InterfacePalette.ButtonSize,
             new Vector2(430f, 60f), new Vector2(0f, 24f), TextAnchor.MiddleLeft, bold: true);
