@@ -11,6 +11,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
     {
         public Mesh Mesh;
         public int Version;
+        public int ShapeVersion;
         public bool Valid;
         public long LastUsed;
     }
@@ -42,9 +43,14 @@ internal sealed unsafe class GpuMeshes : IDisposable
         e.LastUsed = Frame;
         if (e.Version != mesh.Version)
         {
-            if (e.Valid) Raylib.UnloadMesh(e.Mesh);
-            e.Valid = Upload(mesh, out e.Mesh);
+            // Moved vertices of the same shape (the trampoline mat every step) go into the buffers already there.
+            if (!(e.Valid && e.ShapeVersion == mesh.ShapeVersion && Rewrite(mesh, ref e.Mesh)))
+            {
+                if (e.Valid) Raylib.UnloadMesh(e.Mesh);
+                e.Valid = Upload(mesh, out e.Mesh);
+            }
             e.Version = mesh.Version;
+            e.ShapeVersion = mesh.ShapeVersion;
         }
         gpu = e.Mesh;
         return e.Valid;
@@ -83,6 +89,28 @@ internal sealed unsafe class GpuMeshes : IDisposable
         }
         Raylib.UploadMesh(ref m, false);
         return m.VaoId != 0 || m.VboId != null;
+    }
+
+    /// <summary>Copies positions, normals and texture coordinates into the indexed GPU mesh in place; false when the counts no longer match.</summary>
+    private static bool Rewrite(EngineMesh src, ref Mesh m)
+    {
+        var v = src.Vertices;
+        if (v.Length != m.VertexCount || m.Indices == null || src.Triangles.Length / 3 != m.TriangleCount) return false;
+        var n = src.Normals;
+        var uv = src.UV;
+        for (int k = 0; k < v.Length; k++)
+        {
+            m.Vertices[k * 3] = v[k].X; m.Vertices[k * 3 + 1] = v[k].Y; m.Vertices[k * 3 + 2] = v[k].Z;
+            var nn = k < n.Length ? n[k] : System.Numerics.Vector3.UnitY;
+            m.Normals[k * 3] = nn.X; m.Normals[k * 3 + 1] = nn.Y; m.Normals[k * 3 + 2] = nn.Z;
+            var tc = k < uv.Length ? uv[k] : System.Numerics.Vector2.Zero;
+            m.TexCoords[k * 2] = tc.X; m.TexCoords[k * 2 + 1] = tc.Y;
+        }
+        // raylib's buffer slots: 0 positions, 1 texture coordinates, 2 normals.
+        Raylib.UpdateMeshBuffer(m, 0, m.Vertices, v.Length * 3 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(m, 1, m.TexCoords, v.Length * 2 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(m, 2, m.Normals, v.Length * 3 * sizeof(float), 0);
+        return true;
     }
 
     private static T* Alloc<T>(int count) where T : unmanaged =>
