@@ -101,6 +101,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draw rain and snow (the bench turns it off to measure it).</summary>
     public bool DrawPrecipitation { get; set; } = true;
 
+    /// <summary>When set, the next frame's camera draws and shadow casters are written into it (for the window bench).</summary>
+    public DrawRecord? Record { get; set; }
+
+    private bool _recording;
+
     /// <summary>Draw calls of the last frame (meshes and full-screen passes).</summary>
     public int DrawCalls { get; private set; }
 
@@ -196,6 +201,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawCasters(0, size, view, proj, _movingCasters);
         }
         _shadowActive = true;
+        if (Record != null)
+        {
+            Record.Shadowed = true;
+            Record.ShadowSize = size;
+            Record.LightViewProjection = _lightViewProjection;
+            // The cached layer's casters were not drawn this frame: the record draws them all.
+            if (layered)
+            {
+                Record.Casters.Clear();
+                foreach (var mr in _staticCasters) RecordCaster(mr);
+                foreach (var mr in _movingCasters) RecordCaster(mr);
+            }
+        }
+    }
+
+    private void RecordCaster(MeshRenderer mr)
+    {
+        if (_meshes.TryGet(mr.Mesh!, out var gpu)) Record!.Casters.Add((gpu, Matrix4x4.Transpose(mr.Transform.LocalToWorld)));
     }
 
     /// <summary>Draws casters into the shadow target <paramref name="clearTarget"/> after clearing it, or over the bound target when 0.</summary>
@@ -216,7 +239,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var mr = casters[i];
             if (!_meshes.TryGet(mr.Mesh!, out var gpu)) continue;
-            Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(mr.Transform.LocalToWorld));
+            var model = Matrix4x4.Transpose(mr.Transform.LocalToWorld);
+            Raylib.DrawMesh(gpu, _material, model);
+            Record?.Casters.Add((gpu, model));
             DrawCalls++;
         }
         Rlgl.DrawRenderBatchActive();
@@ -277,6 +302,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _frustum.Set(view * proj);
         _view = view;
         _projection = proj;
+        _recording = Record != null && cam == EngineCamera.Main;
+        if (_recording)
+        {
+            Record!.View = view;
+            Record.Projection = proj;
+        }
 
         RenderTargets.SetCamera(view, proj);
         Rlgl.Viewport(x, y, w, h);
@@ -413,8 +444,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         program.Set(locs.BaseColor, m.Color);
-        program.Set(locs.Emission, m.HasProperty("_EmissionColor") ? m.GetColor("_EmissionColor") : EngineColor.Black);
-        program.Set(locs.Glossiness, Math.Clamp(m.GetFloat("_Glossiness", 0.15f), 0f, 1f));
+        var emission = m.HasProperty("_EmissionColor") ? m.GetColor("_EmissionColor") : EngineColor.Black;
+        program.Set(locs.Emission, emission);
+        float gloss = Math.Clamp(m.GetFloat("_Glossiness", 0.15f), 0f, 1f);
+        program.Set(locs.Glossiness, gloss);
         program.Set(locs.ReceiveShadows, mr.ReceiveShadows ? 1f : 0f);
         program.Set(locs.Unlit, 0f);
         var sc = m.MainTextureScale;
@@ -429,7 +462,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _material.Maps[2].Texture = default;
         bool twoSided = m.DoubleSided || m.Blend != BlendMode.Opaque;
         if (twoSided) Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(mr.Transform.LocalToWorld));
+        var modelMatrix = Matrix4x4.Transpose(mr.Transform.LocalToWorld);
+        Raylib.DrawMesh(gpu, _material, modelMatrix);
+        if (_recording)
+        {
+            Record!.Draws.Add(new DrawCall
+            {
+                Mesh = gpu, Program = program, Locations = locs, Model = modelMatrix, TwoSided = twoSided,
+                BaseColor = new Vector4(m.Color.R, m.Color.G, m.Color.B, m.Color.A), Emission = ToVector(emission),
+                Glossiness = gloss, ReceiveShadows = mr.ReceiveShadows ? 1f : 0f, UvTransform = new Vector4(sc.X, sc.Y, of.X, of.Y),
+                HasTexture = main != null ? 1f : 0f, HasOverlay = overlay != null ? 1f : 0f,
+                Main = _material.Maps[0].Texture, Overlay = _material.Maps[1].Texture,
+                Blend = m.Blend == BlendMode.Opaque ? null : m.Blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha,
+            });
+        }
         if (twoSided) Rlgl.EnableBackfaceCulling();
         _material.Maps[1].Texture = default;
         DrawCalls++;
@@ -714,6 +760,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         0f, 0f, -(far + near) / (far - near), 1f);
 
     private static Vector3 SafeNormal(Vector3 v, Vector3 fallback) => v.LengthSquared() > 1e-12f ? Vector3.Normalize(v) : fallback;
+    private static Vector4 ToVector(EngineColor c) => new(c.R, c.G, c.B, c.A);
     private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
     private static Vector3 Linear(EngineColor c) => new(MathF.Pow(MathF.Max(0f, c.R), 2.2f), MathF.Pow(MathF.Max(0f, c.G), 2.2f), MathF.Pow(MathF.Max(0f, c.B), 2.2f));
 
