@@ -46,6 +46,7 @@ try
     if (options.SmokeDir != null) return SmokeRunner.Run(runtime, options, options.SmokeDir);
     if (options.Bench) return FrameBench.Run(runtime, options);
     if (options.Script == MenuScript.Name) return MenuScript.Run(runtime, options, options.ShotsDir);
+    if (options.Script == GearScript.Name) return GearScript.Run(runtime, options, options.ShotsDir);
     if (options.Script != null) return RideScript.Run(runtime, options, options.Script);
     if (options.SoakRides > 0) return RideSoak.Run(runtime, options, options.SoakRides);
     return Play(runtime, options);
@@ -73,7 +74,7 @@ static int Play(Runtime runtime, LaunchOptions options)
 static List<string> LaunchErrors(LaunchOptions options)
 {
     var errors = new List<string>(options.Errors);
-    if (options.Script != null && options.Script != MenuScript.Name && RideScript.Check(options.Script) is { } script) errors.Add(script);
+    if (options.Script != null && options.Script != MenuScript.Name && options.Script != GearScript.Name && RideScript.Check(options.Script) is { } script) errors.Add(script);
     if (options.SmokeDir != null && DataFolder.Prepare(options.SmokeDir) is { } smoke)
         errors.Add($"--smoke: folder '{options.SmokeDir}' cannot be used ({smoke}).");
     if (options.Script != null && DataFolder.Prepare(options.ShotsDir) is { } shots)

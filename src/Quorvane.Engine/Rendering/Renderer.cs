@@ -17,8 +17,8 @@ public abstract class Renderer : Component
         set => Material = value;
     }
 
-    /// <summary>Drawn this frame: enabled, on an active object, with a material.</summary>
-    public bool IsVisible => IsActiveAndEnabled && Material != null;
+    /// <summary>Drawn this frame: enabled, on an active object, with a material whose colour is not fully transparent (alpha 0 hides it, shadow included).</summary>
+    public bool IsVisible => IsActiveAndEnabled && Material != null && Material.Color.A > 0f;
 
     protected internal override void OnEnable() => RenderWorld.Add(RenderWorld.Of(Runtime).RendererList, this);
     protected internal override void OnDisable() => RenderWorld.Of(Runtime).RendererList.Remove(this);

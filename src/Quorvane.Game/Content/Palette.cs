@@ -1,29 +1,43 @@
+using Quorvane.Engine;
 using Quorvane.Engine.Rendering;
 
 namespace Quorvane.Game.Content;
 
-/// <summary>The shared materials of the ride's rigs and levels (customisation recolours these later).</summary>
+/// <summary>
+/// The materials a scene builds its rigs and room with. The customisable ones (rider, vehicle parts, trampoline
+/// mat and padding) come from the runtime's <see cref="CustomMaterials"/>, so menu and rides draw the same ones;
+/// the rest are the scene's own.
+/// </summary>
 public sealed class Palette
 {
-    public readonly Material Shirt = Make("Shirt", "#E8553C");
-    public readonly Material Trousers = Make("Trousers", "#34466E");
-    public readonly Material Skin = Make("Skin", "#E8B48F");
-    public readonly Material Helmet = Make("Helmet", "#FFB020");
-    public readonly Material Visor = Make("Visor", "#2C3652");
-    public readonly Material Shoes = Make("Shoes", "#2A2F3C");
-    public readonly Material Gloves = Make("Gloves", "#38414F");
+    public Palette(Runtime runtime)
+    {
+        Custom = CustomMaterials.For(runtime);
+        var c = Custom;
+        Shirt = c.Shirt;
+        Trousers = c.Pants;
+        Skin = c.Skin;
+        Shoes = c.Shoes;
+        Gloves = c.Gloves;
+        Frame = c.BmxFrame;
+        ScooterDeck = c.ScooterDeck;
+        MtbFrame = c.HardtailFrame;
+        Tape = c.BmxTape;
+        Mat = c.Mat;
+        Padding = c.Padding;
+    }
 
-    public readonly Material Frame = Make("Frame", "#38C6F4");
-    public readonly Material ScooterDeck = Make("ScooterDeck", "#4CD07D");
-    public readonly Material MtbFrame = Make("MtbFrame", "#FF5A5F");
-    public readonly Material Tape = Make("Tape", "#B9BEC6");
+    /// <summary>The runtime's customisable materials, patterns and gear colours.</summary>
+    public readonly CustomMaterials Custom;
+
+    public readonly Material Shirt, Trousers, Skin, Shoes, Gloves;
+    public readonly Material Frame, ScooterDeck, MtbFrame, Tape;
     public readonly Material Chrome = Make("Chrome", "#D6DBE3");
     public readonly Material Tyre = Make("Tyre", "#2E3036");
     public readonly Material Grip = Make("Grip", "#3A3D46");
     public readonly Material Seat = Make("Seat", "#2F3340");
 
-    public readonly Material Mat = Make("TrampolineMat", "#23262E");
-    public readonly Material Padding = Make("TrampolinePadding", "#2F7FE0");
+    public readonly Material Mat, Padding;
     public readonly Material Spring = Make("TrampolineSpring", "#C8CDD5");
     public readonly Material Legs = Make("TrampolineLegs", "#30333B");
 

@@ -12,11 +12,17 @@ public sealed class RiderBones
     public Transform MainBone = null!, Hips = null!, Spine = null!, Chest = null!, Neck = null!, Head = null!;
     public Transform UpperArmL = null!, LowerArmL = null!, HandL = null!, UpperArmR = null!, LowerArmR = null!, HandR = null!;
     public Transform UpperLegL = null!, LowerLegL = null!, FootL = null!, UpperLegR = null!, LowerLegR = null!, FootR = null!;
+
+    /// <summary>The cap worn peak forward and peak backward (both hidden until the stored headgear asks for one).</summary>
+    public GameObject FrontHat = null!, BackHat = null!;
+
+    /// <summary>The pieces that dress the bones as the first rider (its headgear included) and as the second.</summary>
+    public GameObject[] FirstLook = [], SecondLook = [];
 }
 
 /// <summary>
-/// Builds the rider: a bone hierarchy from "main_bone" down to hands and feet, dressed in chunky shirt, trouser,
-/// skin and helmet segments. The rider faces +x (the vehicle's front) in a standing BMX stance; positions are in
+/// Builds the rider: a bone hierarchy from "main_bone" down to hands and feet, dressed twice over: as the first
+/// rider in chunky shirt, trouser, skin and headgear pieces, and as the second rider (hidden at first). The rider faces +x (the vehicle's front) in a standing BMX stance; positions are in
 /// the vehicle rig's frame, which must sit at the world origin, unrotated, while it is built.
 /// </summary>
 public static class RiderRig
@@ -64,34 +70,48 @@ public static class RiderRig
         b.LowerLegR = Bone(runtime, "lowerleg.R", b.UpperLegR, kneeR);
         b.FootR = Bone(runtime, "foot.R", b.LowerLegR, footR);
 
-        // ---- dressing ----
-        Seg(runtime, "Pelvis", b.Hips, hipL + new Vector3(0f, 0.03f, -0.01f), hipR + new Vector3(0f, 0.03f, 0.01f), 0.11f, p.Trousers);
-        Seg(runtime, "Belly", b.Spine, HipCentre + new Vector3(0f, 0.06f, 0f), SpineMid, 0.15f, p.Shirt);
-        Seg(runtime, "Torso", b.Chest, SpineMid, ChestTop + new Vector3(0f, -0.02f, 0f), 0.17f, p.Shirt);
-        Seg(runtime, "Shoulders", b.Chest, shoulderL + new Vector3(0f, -0.03f, -0.04f), shoulderR + new Vector3(0f, -0.03f, 0.04f), 0.09f, p.Shirt);
-        Seg(runtime, "NeckSkin", b.Neck, NeckBase + new Vector3(-0.02f, -0.03f, 0f), HeadCentre + new Vector3(-0.02f, -0.08f, 0f), 0.05f, p.Skin);
-        Ball(runtime, "Face", b.Head, HeadCentre, 0.115f, p.Skin);
-        var helmet = Ball(runtime, "Helmet", b.Head, HeadCentre + new Vector3(-0.015f, 0.035f, 0f), 0.14f, p.Helmet);
-        helmet.Transform.LocalScale = new Vector3(1.05f, 0.9f, 1f);
-        var visor = Shapes.Box(runtime, "Visor", b.Head, new Vector3(0.09f, 0.025f, 0.22f), p.Visor, Vector3.Zero);
-        Place(visor.Transform, HeadCentre + new Vector3(0.13f, 0.075f, 0f), Shapes.Euler(0f, 0f, -12f));
-
-        Seg(runtime, "UpperArmL", b.UpperArmL, shoulderL, elbowL, 0.06f, p.Shirt);
-        Seg(runtime, "LowerArmL", b.LowerArmL, elbowL, handL, 0.048f, p.Skin);
-        Ball(runtime, "GloveL", b.HandL, handL, 0.055f, p.Gloves);
-        Seg(runtime, "UpperArmR", b.UpperArmR, shoulderR, elbowR, 0.06f, p.Shirt);
-        Seg(runtime, "LowerArmR", b.LowerArmR, elbowR, handR, 0.048f, p.Skin);
-        Ball(runtime, "GloveR", b.HandR, handR, 0.055f, p.Gloves);
-
-        Seg(runtime, "ThighL", b.UpperLegL, hipL, kneeL, 0.085f, p.Trousers);
-        Seg(runtime, "ShinL", b.LowerLegL, kneeL, footL + new Vector3(0f, 0.05f, 0f), 0.068f, p.Trousers);
-        Shoe(runtime, b.FootL, footL, p.Shoes);
-        Seg(runtime, "ThighR", b.UpperLegR, hipR, kneeR, 0.085f, p.Trousers);
-        Seg(runtime, "ShinR", b.LowerLegR, kneeR, footR + new Vector3(0f, 0.05f, 0f), 0.068f, p.Trousers);
-        Shoe(runtime, b.FootR, footR, p.Shoes);
+        var first = new List<GameObject>();
+        FirstLook(runtime, b, p, shoulderL, shoulderR, elbowL, elbowR, hipL, hipR, kneeL, kneeR, handL, handR, footL, footR, first);
+        var gear = new GameObject("Headgear", runtime, b.Head);
+        var caps = RiderHeadgear.Build(runtime, gear.Transform, HeadCentre, p.Custom);
+        first.Add(gear);
+        b.FrontHat = caps.FrontHat;
+        b.BackHat = caps.BackHat;
+        b.FirstLook = [.. first];
+        var second = new List<GameObject>();
+        SecondRiderLook.Build(runtime, b, p.Custom, shoulderL, shoulderR, elbowL, elbowR, hipL, hipR, kneeL, kneeR, handL, handR, footL, footR, second);
+        b.SecondLook = [.. second];
+        // The first rider rides until the stored choice says otherwise.
+        foreach (var piece in b.SecondLook) piece.SetActive(false);
 
         bones = b;
         return b.Model.Transform;
+    }
+
+    /// <summary>The first rider, "BMXRiderAnimationSetExport 1": T-shirt, slim trousers, gloves and skate shoes in the customisable materials.</summary>
+    private static void FirstLook(Runtime runtime, RiderBones b, Palette p, Vector3 shoulderL, Vector3 shoulderR, Vector3 elbowL, Vector3 elbowR,
+        Vector3 hipL, Vector3 hipR, Vector3 kneeL, Vector3 kneeR, Vector3 handL, Vector3 handR, Vector3 footL, Vector3 footR, List<GameObject> look)
+    {
+        look.Add(Seg(runtime, "Pelvis", b.Hips, hipL + new Vector3(0f, 0.03f, -0.01f), hipR + new Vector3(0f, 0.03f, 0.01f), 0.11f, p.Trousers));
+        look.Add(Seg(runtime, "Belly", b.Spine, HipCentre + new Vector3(0f, 0.06f, 0f), SpineMid, 0.15f, p.Shirt));
+        look.Add(Seg(runtime, "Torso", b.Chest, SpineMid, ChestTop + new Vector3(0f, -0.02f, 0f), 0.17f, p.Shirt));
+        look.Add(Seg(runtime, "Shoulders", b.Chest, shoulderL + new Vector3(0f, -0.03f, -0.04f), shoulderR + new Vector3(0f, -0.03f, 0.04f), 0.09f, p.Shirt));
+        look.Add(Seg(runtime, "NeckSkin", b.Neck, NeckBase + new Vector3(-0.02f, -0.03f, 0f), HeadCentre + new Vector3(-0.02f, -0.08f, 0f), 0.05f, p.Skin));
+        look.Add(Ball(runtime, "Face", b.Head, HeadCentre, 0.115f, p.Skin));
+
+        look.Add(Seg(runtime, "UpperArmL", b.UpperArmL, shoulderL, elbowL, 0.06f, p.Shirt));
+        look.Add(Seg(runtime, "LowerArmL", b.LowerArmL, elbowL, handL, 0.048f, p.Skin));
+        look.Add(Ball(runtime, "GloveL", b.HandL, handL, 0.055f, p.Gloves));
+        look.Add(Seg(runtime, "UpperArmR", b.UpperArmR, shoulderR, elbowR, 0.06f, p.Shirt));
+        look.Add(Seg(runtime, "LowerArmR", b.LowerArmR, elbowR, handR, 0.048f, p.Skin));
+        look.Add(Ball(runtime, "GloveR", b.HandR, handR, 0.055f, p.Gloves));
+
+        look.Add(Seg(runtime, "ThighL", b.UpperLegL, hipL, kneeL, 0.085f, p.Trousers));
+        look.Add(Seg(runtime, "ShinL", b.LowerLegL, kneeL, footL + new Vector3(0f, 0.05f, 0f), 0.068f, p.Trousers));
+        look.Add(Shoe(runtime, b.FootL, footL, p.Shoes));
+        look.Add(Seg(runtime, "ThighR", b.UpperLegR, hipR, kneeR, 0.085f, p.Trousers));
+        look.Add(Seg(runtime, "ShinR", b.LowerLegR, kneeR, footR + new Vector3(0f, 0.05f, 0f), 0.068f, p.Trousers));
+        look.Add(Shoe(runtime, b.FootR, footR, p.Shoes));
     }
 
     // The knee sits forward of the hip-to-foot line, as in a bent-legged stance.
@@ -108,13 +128,13 @@ public static class RiderRig
         return go.Transform;
     }
 
-    private static void Place(Transform t, Vector3 rigPosition, Quaternion rigRotation)
+    internal static void Place(Transform t, Vector3 rigPosition, Quaternion rigRotation)
     {
         t.Position = rigPosition;
         t.Rotation = rigRotation;
     }
 
-    private static GameObject Seg(Runtime runtime, string name, Transform bone, Vector3 a, Vector3 b, float radius, Material m)
+    internal static GameObject Seg(Runtime runtime, string name, Transform bone, Vector3 a, Vector3 b, float radius, Material m)
     {
         var d = b - a;
         var go = Shapes.Mesh(runtime, name, bone, Primitives.Capsule(radius, d.Length() + 2f * radius, 16, 4), m, Vector3.Zero);
@@ -122,16 +142,17 @@ public static class RiderRig
         return go;
     }
 
-    private static GameObject Ball(Runtime runtime, string name, Transform bone, Vector3 centre, float radius, Material m)
+    internal static GameObject Ball(Runtime runtime, string name, Transform bone, Vector3 centre, float radius, Material m)
     {
         var go = Shapes.Mesh(runtime, name, bone, Primitives.Sphere(radius, 20, 12), m, Vector3.Zero);
         Place(go.Transform, centre, Quaternion.Identity);
         return go;
     }
 
-    private static void Shoe(Runtime runtime, Transform foot, Vector3 ankle, Material m)
+    private static GameObject Shoe(Runtime runtime, Transform foot, Vector3 ankle, Material m)
     {
         var go = Shapes.Box(runtime, "Shoe", foot, new Vector3(0.25f, 0.09f, 0.11f), m, Vector3.Zero);
         Place(go.Transform, ankle + new Vector3(0.05f, -0.01f, 0f), Quaternion.Identity);
+        return go;
     }
 }

@@ -39,7 +39,6 @@ public static class TrampolineBuilder
         var matRenderer = matGo.AddComponent<MeshRenderer>();
         matRenderer.Mesh = cloth.Mesh;
         matRenderer.Material = p.Mat;
-        p.Mat.DoubleSided = true;
 
         // Eight-sided landing surface: four boxes turned by 45° cover a regular octagon around the mat.
         float width = 2f * MatRadius * MathF.Tan(MathF.PI / 8f);

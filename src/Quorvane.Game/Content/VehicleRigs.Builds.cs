@@ -33,20 +33,20 @@ public static partial class VehicleRigs
         // Duct tape wraps: the rig's name is its repair history.
         Tube(runtime, frame, "TapeDown", Vector3.Lerp(bb, headBottom, 0.45f), Vector3.Lerp(bb, headBottom, 0.62f), 0.036f, p.Tape);
         Tube(runtime, frame, "TapeTop", Vector3.Lerp(seatTop, headTop, 0.3f), Vector3.Lerp(seatTop, headTop, 0.42f), 0.031f, p.Tape);
-        Shapes.Mesh(runtime, "Seat", frame, Primitives.Capsule(0.05f, 0.24f, 12, 4), p.Seat, seatTop + new Vector3(0.0f, 0.04f, 0f), Shapes.Euler(0f, 0f, 80f));
+        Shapes.Mesh(runtime, "Seat", frame, Primitives.Capsule(0.05f, 0.24f, 12, 4), p.Custom.BmxSeat, seatTop + new Vector3(0.0f, 0.04f, 0f), Shapes.Euler(0f, 0f, 80f));
 
         var fork = Shapes.Node(runtime, "Fork", t, headTop).Transform;
         foreach (float z in new[] { 0.05f, -0.05f })
-            Tube(runtime, fork, "ForkLeg", headBottom - headTop + new Vector3(0f, 0f, z), frontAxle - headTop + new Vector3(0f, 0f, z), 0.018f, p.Chrome);
+            Tube(runtime, fork, "ForkLeg", headBottom - headTop + new Vector3(0f, 0f, z), frontAxle - headTop + new Vector3(0f, 0f, z), 0.018f, p.Custom.BmxBars);
         var bar = Shapes.Node(runtime, "Handlebar", t, headTop).Transform;
         var grip = new Vector3(0.02f, 0.28f, 0f);
-        Tube(runtime, bar, "Stem", Vector3.Zero, new Vector3(0.03f, 0.06f, 0f), 0.03f, p.Chrome);
+        Tube(runtime, bar, "Stem", Vector3.Zero, new Vector3(0.03f, 0.06f, 0f), 0.03f, p.Custom.BmxBars);
         foreach (float z in new[] { 0.3f, -0.3f })
         {
-            Tube(runtime, bar, "BarRiser", new Vector3(0.03f, 0.06f, z * 0.25f), grip + new Vector3(0f, 0f, z * 0.8f), 0.013f, p.Chrome);
-            Tube(runtime, bar, "Grip", grip + new Vector3(0f, 0f, z * 0.75f), grip + new Vector3(0f, 0f, z), 0.02f, p.Grip);
+            Tube(runtime, bar, "BarRiser", new Vector3(0.03f, 0.06f, z * 0.25f), grip + new Vector3(0f, 0f, z * 0.8f), 0.013f, p.Custom.BmxBars);
+            Tube(runtime, bar, "Grip", grip + new Vector3(0f, 0f, z * 0.75f), grip + new Vector3(0f, 0f, z), 0.02f, p.Custom.BmxGrips);
         }
-        Tube(runtime, bar, "CrossBar", grip + new Vector3(0f, -0.1f, 0.22f), grip + new Vector3(0f, -0.1f, -0.22f), 0.011f, p.Chrome);
+        Tube(runtime, bar, "CrossBar", grip + new Vector3(0f, -0.1f, 0.22f), grip + new Vector3(0f, -0.1f, -0.22f), 0.011f, p.Custom.BmxBars);
         rig.Fork = fork;
         rig.Handlebar = bar;
         var forkFollower = fork.GameObject.AddComponent<ForkRotation>();
@@ -90,13 +90,13 @@ public static partial class VehicleRigs
 
         var headTop = new Vector3(0.37f, deckY + 0.34f, 0f);
         var fork = Shapes.Node(runtime, "Fork", t, headTop).Transform;
-        Tube(runtime, fork, "ForkTube", Vector3.Zero, frontAxle - headTop + new Vector3(0f, 0.02f, 0f), 0.028f, p.Chrome);
+        Tube(runtime, fork, "ForkTube", Vector3.Zero, frontAxle - headTop + new Vector3(0f, 0.02f, 0f), 0.028f, p.Custom.ScooterBars);
         var bar = Shapes.Node(runtime, "Handlebar", t, headTop).Transform;
         var barTop = new Vector3(-0.02f, 0.36f - headTop.Y, 0f);
-        Tube(runtime, bar, "Stem", Vector3.Zero, barTop, 0.024f, p.Chrome);
-        Tube(runtime, bar, "TBar", barTop + new Vector3(0f, 0f, 0.28f), barTop + new Vector3(0f, 0f, -0.28f), 0.016f, p.Chrome);
+        Tube(runtime, bar, "Stem", Vector3.Zero, barTop, 0.024f, p.Custom.ScooterBars);
+        Tube(runtime, bar, "TBar", barTop + new Vector3(0f, 0f, 0.28f), barTop + new Vector3(0f, 0f, -0.28f), 0.016f, p.Custom.ScooterBars);
         foreach (float z in new[] { 0.28f, -0.28f })
-            Tube(runtime, bar, "Grip", barTop + new Vector3(0f, 0f, z * 0.7f), barTop + new Vector3(0f, 0f, z), 0.022f, p.Grip);
+            Tube(runtime, bar, "Grip", barTop + new Vector3(0f, 0f, z * 0.7f), barTop + new Vector3(0f, 0f, z), 0.022f, p.Custom.ScooterGrips);
         rig.Fork = fork;
         rig.Handlebar = bar;
         fork.GameObject.AddComponent<ForkRotation>().TargetFork = bar;
@@ -137,7 +137,7 @@ public static partial class VehicleRigs
             Tube(runtime, frame, "SeatStay", seatTop + new Vector3(0f, -0.04f, z * 0.5f), rearAxle + new Vector3(0f, 0f, z), 0.014f, p.MtbFrame);
         }
         Tube(runtime, frame, "SeatPost", seatTop, seatTop + new Vector3(-0.05f, 0.12f, 0f), 0.014f, p.Chrome);
-        Shapes.Mesh(runtime, "Saddle", frame, Primitives.Capsule(0.045f, 0.26f, 12, 4), p.Seat, seatTop + new Vector3(-0.05f, 0.15f, 0f), Shapes.Euler(0f, 0f, 85f));
+        Shapes.Mesh(runtime, "Saddle", frame, Primitives.Capsule(0.045f, 0.26f, 12, 4), p.Custom.HardtailSaddle, seatTop + new Vector3(-0.05f, 0.15f, 0f), Shapes.Euler(0f, 0f, 85f));
 
         // The handlebar turns about its local z; the hardtail fork follows with an axis swap.
         var fork = Shapes.Node(runtime, "Fork", t, headTop).Transform;
@@ -146,14 +146,14 @@ public static partial class VehicleRigs
             var top = headBottom - headTop + new Vector3(0f, 0.02f, z);
             var axle = frontAxle - headTop + new Vector3(0f, 0f, z);
             Tube(runtime, fork, "Stanchion", top, Vector3.Lerp(top, axle, 0.5f), 0.02f, p.Chrome);
-            Tube(runtime, fork, "Lower", Vector3.Lerp(top, axle, 0.45f), axle, 0.027f, p.Grip);
+            Tube(runtime, fork, "Lower", Vector3.Lerp(top, axle, 0.45f), axle, 0.027f, p.Custom.HardtailFork);
         }
         var bar = Shapes.Node(runtime, "Handlebar", t, headTop).Transform;
         var grip = new Vector3(0.06f, 0.16f, 0f);
         Tube(runtime, bar, "Stem", Vector3.Zero, grip, 0.022f, p.Grip);
         Tube(runtime, bar, "FlatBar", grip + new Vector3(0f, 0f, 0.36f), grip + new Vector3(0f, 0f, -0.36f), 0.014f, p.Grip);
         foreach (float z in new[] { 0.36f, -0.36f })
-            Tube(runtime, bar, "Grip", grip + new Vector3(0f, 0f, z * 0.75f), grip + new Vector3(0f, 0f, z), 0.02f, p.Seat);
+            Tube(runtime, bar, "Grip", grip + new Vector3(0f, 0f, z * 0.75f), grip + new Vector3(0f, 0f, z), 0.02f, p.Custom.HardtailGrips);
         rig.Fork = fork;
         rig.Handlebar = bar;
         fork.GameObject.AddComponent<ForkRotationHardtail>().Target = bar;

@@ -132,4 +132,22 @@ public sealed class CameraAndPassTests
         Assert.NotEqual(copy.Color, shared.Color);
         Assert.Same(tex, copy.GetTexture("_MainTex2"));
     }
+
+    [Fact]
+    public void A_material_whose_colour_alpha_is_zero_hides_its_renderers_until_the_colour_comes_back()
+    {
+        using var rt = new Runtime();
+        var helmet = new Material(Shader.Standard, "Helm") { Color = Color.FromHex("#FFB020") };
+        var a = new GameObject("shell", rt).AddComponent<MeshRenderer>();
+        var b = new GameObject("peak", rt).AddComponent<MeshRenderer>();
+        a.Material = b.Material = helmet;
+        Assert.True(a.IsVisible && b.IsVisible);
+        helmet.Color = Color.Clear;
+        Assert.False(a.IsVisible || b.IsVisible);
+        // A nearly transparent colour still draws: only exactly 0 hides.
+        helmet.Color = Color.White.WithAlpha(0.01f);
+        Assert.True(a.IsVisible);
+        helmet.Color = Color.FromHex("#FFB020");
+        Assert.True(a.IsVisible && b.IsVisible);
+    }
 }

@@ -19,7 +19,7 @@ public static class BackyardScene
     public static void Build(Runtime runtime)
     {
         RideLayers.Define(runtime);
-        var palette = new Palette();
+        var palette = new Palette(runtime);
         LevelKit.Sky(runtime, SkySets.Kestrow, FogScale, indoors: false);
         var yard = BackyardLevel.Build(runtime);
         var ride = RideAssembly.Build(runtime, palette);

@@ -17,7 +17,7 @@ public static class GymScene
     public static void Build(Runtime runtime)
     {
         RideLayers.Define(runtime);
-        var palette = new Palette();
+        var palette = new Palette(runtime);
         // The sky comes first, so it has its set before any member looks at it.
         LevelKit.Sky(runtime, SkySets.Gym, FogScale, indoors: true);
         var room = GymLevel.Build(runtime, palette);

@@ -18,8 +18,8 @@ public static class MenuChooserPanels
     private const float Margin = 56f;
     private const string ApplyQuestion = "KEEP THIS CHOICE?";
     private static readonly string[] VehicleNames = ["BMX", "Scooter", "Hardtail"];
-    private const string RiderName = "Classic";
-    private const string OneRiderLine = "The only rider so far: more are on the way";
+    private static readonly string[] RiderNames = ["Classic", "Dravo"];
+    private const string RiderLine = "Classic wears your colours and headgear; Dravo rides in his own hoodie";
 
     public sealed class Parts
     {
@@ -54,8 +54,13 @@ public static class MenuChooserPanels
         var riderHolder = new GameObject("SelectRiderController", runtime);
         riderHolder.SetActive(false);
         var rider = riderHolder.AddComponent<SelectRiderController>();
-        rider.m_EditElement = [new SelectRiderController.EditElement { name = RiderName, rider = scene.Rider, DisplayName = RiderName }];
-        menu.menuPanels.SelectRider = Panel(runtime, canvas, "Rider Panel", "CHOOSE A RIDER", OneRiderLine, rider, menu);
+        rider.m_EditElement = new SelectRiderController.EditElement[scene.Riders.Length];
+        for (int i = 0; i < scene.Riders.Length; i++)
+        {
+            string name = i < RiderNames.Length ? RiderNames[i] : scene.Riders[i].Name;
+            rider.m_EditElement[i] = new SelectRiderController.EditElement { name = name, rider = scene.Riders[i], DisplayName = name };
+        }
+        menu.menuPanels.SelectRider = Panel(runtime, canvas, "Rider Panel", "CHOOSE A RIDER", RiderLine, rider, menu);
         menu.m_SelectRiderController = rider;
         parts.Rider = rider;
 

@@ -4,6 +4,7 @@ using Quorvane.Engine.Audio;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.Rendering;
 using Quorvane.Game.Content;
+using Quorvane.Game.Customisation;
 using Quorvane.Game.Flow.Menu;
 using Quorvane.Game.Flow.Quality;
 
@@ -49,11 +50,15 @@ public static class MenuScene
         public Camera Camera = null!;
         public Camera PickerCamera = null!;
         public GameObject Rider = null!, Bike = null!, Trampoline = null!;
+        /// <summary>One object per rider choice, under "Rider": the chooser shows the chosen one, and its look follows.</summary>
+        public GameObject[] Riders = [];
+        /// <summary>The caps the headgear switches show and hide; every model's caps follow them.</summary>
+        public GameObject FrontHat = null!, BackHat = null!;
         public VehicleSetting[] Vehicles = [];
         public MenuInterface.Parts Interface = null!;
     }
 
-    public static void Build(Runtime runtime) => Build(runtime, new Palette());
+    public static void Build(Runtime runtime) => Build(runtime, new Palette(runtime));
 
     public static Parts Build(Runtime runtime, Palette palette)
     {
@@ -167,17 +172,26 @@ public static class MenuScene
     }
 
     /// <summary>
-    /// The three vehicle models on the deck (only entry 0 shown at first), each with its rider, and the "Rider"
-    /// and "Bike" objects the menu shows and hides, which the models' parts follow.
+    /// The three vehicle models on the deck (only entry 0 shown at first), each with its rider, and the objects the
+    /// menu and its panels switch, which the models' parts follow: "Bike" (every vehicle part), "Rider" (the rider),
+    /// under it one object per rider choice, named as the choice is stored, and the two caps.
     /// </summary>
     private static void Display(Runtime runtime, Palette palette, Parts parts)
     {
         var bike = new GameObject("Bike", runtime);
-        // Named as the rider choice stores it.
-        var rider = new GameObject("BMXRiderAnimationSetExport 1", runtime);
+        var rider = new GameObject("Rider", runtime);
+        parts.Riders =
+        [
+            new GameObject(SetSelectRider.FirstRider, runtime, rider.Transform),
+            new GameObject(SetSelectRider.SecondRider, runtime, rider.Transform),
+        ];
+        parts.Riders[1].SetActive(false);
+        parts.FrontHat = new GameObject("FrontHat", runtime);
+        parts.BackHat = new GameObject("BackHat", runtime);
+        parts.FrontHat.SetActive(false);
+        parts.BackHat.SetActive(false);
         var models = new GameObject("Vehicles", runtime);
         VehicleRig[] rigs = [VehicleRigs.BuildBmx(runtime, palette), VehicleRigs.BuildScooter(runtime, palette), VehicleRigs.BuildHardtail(runtime, palette)];
-        var riders = new GameObject[rigs.Length];
         parts.Vehicles = new VehicleSetting[rigs.Length];
         for (int i = 0; i < rigs.Length; i++)
         {
@@ -187,7 +201,6 @@ public static class MenuScene
             r.Body.IsKinematic = true;
             r.Root.Transform.Position = VehiclePosition;
             r.Root.Transform.SetParent(models.Transform);
-            riders[i] = r.Rider.Model;
             parts.Vehicles[i] = new VehicleSetting { name = r.Root.Name, vehicle = r.Root };
             r.Root.SetActive(i == 0);
         }
@@ -195,7 +208,10 @@ public static class MenuScene
         display.rider = rider;
         display.bike = bike;
         display.vehicles = Array.ConvertAll(parts.Vehicles, v => v.vehicle!);
-        display.riders = riders;
+        display.riders = Array.ConvertAll(rigs, r => r.Rider);
+        display.riderChoices = parts.Riders;
+        display.frontHat = parts.FrontHat;
+        display.backHat = parts.BackHat;
         parts.Bike = bike;
         parts.Rider = rider;
     }

@@ -16,7 +16,7 @@ public static class OfficeScene
     public static void Build(Runtime runtime)
     {
         RideLayers.Define(runtime);
-        var palette = new Palette();
+        var palette = new Palette(runtime);
         LevelKit.Sky(runtime, SkySets.Office, FogScale, indoors: true);
         var room = OfficeLevel.Build(runtime);
         var ride = RideAssembly.Build(runtime, palette);

@@ -87,7 +87,11 @@ public static class RideAssembly
         var follower = parts.CameraRig.GetComponent<CameraFollower>()!;
         set.Switched = root => Follow(parts, follower, Array.Find(rigs, r => r.Root == root)!);
         var riders = holder.AddComponent<SetSelectRider>();
-        riders.riderObj = [new SetSelectRider.RiderObj { riderObj = Array.ConvertAll(rigs, r => (GameObject?)r.Rider.Model) }];
+        riders.riderObj =
+        [
+            new SetSelectRider.RiderObj { riderObj = [.. rigs.SelectMany(r => r.Rider.FirstLook)] },
+            new SetSelectRider.RiderObj { riderObj = [.. rigs.SelectMany(r => r.Rider.SecondLook)] },
+        ];
         parts.Vehicles = set;
         holder.SetActive(true);
     }

@@ -70,7 +70,7 @@ public sealed class ShowroomTurntable : Component
         var turning = new GameObject("Turning", runtime, stand.Transform);
         turning.AddComponent<ShowroomSpinner>().DegreesPerSecond = 14f;
 
-        var palette = new Palette();
+        var palette = new Palette(runtime);
         var bike = VehicleRigs.BuildForShow(runtime, palette, VehicleRigs.BuildBmx);
         var kick = VehicleRigs.BuildForShow(runtime, palette, VehicleRigs.BuildScooter);
         Place(bike, turning.Transform, new Vector3(0f, VehicleRigs.RideHeight + 0.04f, 0.55f), 0f);
