@@ -105,8 +105,8 @@ internal static class FrameBench
             }
         }
 
-        Console.WriteLine(string.Format(inv, "bench: {0}, {1}x{2}, quality {3}, {4} draw calls ({5} replayed, {6} shadow casters), {7} rounds of {8} frames per side",
-            scene, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), RenderWorld.Of(runtime).Quality.Level, drawCalls, record.Draws.Count, record.Casters.Count, Rounds, block));
+        Console.WriteLine(string.Format(inv, "bench: {0}, {1}x{2}, quality {3}, {4} draw calls ({5} replayed, {6} shadow casters{9}), {7} rounds of {8} frames per side",
+            scene, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), RenderWorld.Of(runtime).Quality.Level, drawCalls, record.Draws.Count, record.Casters.Count, Rounds, block, record.Shadowed ? "" : ", no sun shadow"));
         Console.WriteLine("bench: " + loadBefore + " before, " + MachineLoad.Describe() + " after; LP_NUM_THREADS=" + (Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "unset"));
         foreach (var side in sides)
         {
@@ -116,9 +116,47 @@ internal static class FrameBench
         Ratio("scene frame / bare raylib", engine, sides[3]);
         Ratio("geometry only / replay (engine overhead)", geometry, sides[2]);
         Ratio("replay / bare raylib (our shading)", sides[2], sides[3]);
+        Changes(host, block);
         AudioBench.Report(host, runtime);
         EnvironmentBench.Run(runtime, host, options.BenchFrames, static (h, n) => Measure(h, n));
         return 0;
+    }
+
+    /// <summary>Each of the frame's cost cuts switched off against on, in alternating blocks of the full frame.</summary>
+    private static void Changes(WindowHost host, int block)
+    {
+        var scene = host.Renderer.Scene;
+        Change(host, block, "per-draw light lists", on => scene.PerDrawLights = on);
+        Change(host, block, "shadow layer copied by blit", on => scene.BlitShadowLayer = on);
+        Change(host, block, "moved meshes rewritten in place", on => GpuMeshes.RewriteInPlace = on);
+    }
+
+    private static void Change(WindowHost host, int block, string what, Action<bool> set)
+    {
+        void Frame() => host.Step(1f / 60f, poll: false);
+        var on = new Side("on", set, Frame);
+        var off = new Side("off", o => set(!o), Frame);
+        foreach (var side in new[] { on, off })
+        {
+            side.Set(true);
+            for (int i = 0; i < SettleFrames; i++) Frame();
+            side.Set(false);
+        }
+        for (int r = 0; r < Rounds; r++)
+        {
+            foreach (var side in r % 2 == 0 ? new[] { on, off } : new[] { off, on })
+            {
+                side.Set(true);
+                for (int i = 0; i < SettleFrames; i++) Frame();
+                var (wall, cpu, _) = Block(Frame, block);
+                side.Wall.Add(wall);
+                side.Cpu.Add(cpu);
+            }
+        }
+        set(true);
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "bench: change {0,-32} on {1,8:F3} ms wall, {2,8:F3} ms CPU; off {3,8:F3} ms wall, {4,8:F3} ms CPU (medians)",
+            what, on.MedianWall, on.MedianCpu, off.MedianWall, off.MedianCpu));
+        Ratio("  on / off", on, off);
     }
 
     /// <summary>The median over rounds of each round's ratio, wall and CPU.</summary>
@@ -287,6 +325,13 @@ internal static class FrameBench
                 p.Set(l.UvTransform, d.UvTransform);
                 p.Set(l.HasTexture, d.HasTexture);
                 p.Set(l.HasOverlay, d.HasOverlay);
+                if (d.Lights is { } lights)
+                {
+                    int n = d.LightCount;
+                    p.SetArray(l.LightPosRange, lights.AsSpan(0, n), n);
+                    p.SetArray(l.LightColor, lights.AsSpan(n, n), n);
+                    p.SetArray(l.LightDirCos, lights.AsSpan(2 * n, n), n);
+                }
                 _material.Shader = p.Shader;
                 _material.Maps[0].Texture = d.Main;
                 _material.Maps[1].Texture = d.Overlay;

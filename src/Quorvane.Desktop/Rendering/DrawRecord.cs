@@ -14,6 +14,9 @@ internal struct DrawCall
     public Texture2D Main, Overlay;
     public bool TwoSided;
     public Raylib_cs.BlendMode? Blend;
+    /// <summary>Local lights of a lit draw (−1 for other programs), and their positions, colours and directions one after another.</summary>
+    public int LightCount;
+    public Vector4[]? Lights;
     /// <summary>The model matrix as raylib takes it (transposed).</summary>
     public Matrix4x4 Model;
 }

@@ -19,6 +19,9 @@ internal sealed unsafe class GpuMeshes : IDisposable
     private readonly Dictionary<EngineMesh, Entry> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineMesh> _scratch = [];
 
+    /// <summary>Rewrite moved vertices into the GPU buffers already there (the bench turns it off to compare with a fresh upload).</summary>
+    public static bool RewriteInPlace { get; set; } = true;
+
     /// <summary>The frame being drawn; every mesh drawn is stamped with it.</summary>
     public long Frame { get; set; }
 
@@ -44,7 +47,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
         if (e.Version != mesh.Version)
         {
             // Moved vertices of the same shape (the trampoline mat every step) go into the buffers already there.
-            if (!(e.Valid && e.ShapeVersion == mesh.ShapeVersion && Rewrite(mesh, ref e.Mesh)))
+            if (!(RewriteInPlace && e.Valid && e.ShapeVersion == mesh.ShapeVersion && Rewrite(mesh, ref e.Mesh)))
             {
                 if (e.Valid) Raylib.UnloadMesh(e.Mesh);
                 e.Valid = Upload(mesh, out e.Mesh);

@@ -18,7 +18,7 @@ namespace Quorvane.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    private const int MaxLights = 8;
+    private const int MaxLights = ShaderSet.MaxLitLights;
     private const int ShadowSlot = 10;
     private const float ShadowDistance = 26f;
 
@@ -67,7 +67,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector4[] _lightPos = new Vector4[MaxLights];
     private readonly Vector4[] _lightCol = new Vector4[MaxLights];
     private readonly Vector4[] _lightDir = new Vector4[MaxLights];
+    private readonly float[] _lightRange = new float[MaxLights];
     private int _lightCount;
+    // The lights of one draw, and per lit program the camera pass and light set its uniforms were last set for.
+    private readonly Vector4[] _drawPos = new Vector4[MaxLights];
+    private readonly Vector4[] _drawCol = new Vector4[MaxLights];
+    private readonly Vector4[] _drawDir = new Vector4[MaxLights];
+    private readonly int[] _litPass;
+    private readonly int[] _litLights;
+    private int _pass;
+    private RenderWorld? _passWorld;
+    private Vector3 _passCamera;
+    private bool _passVertexLit;
+    private float _negligible;
     private Frustum _frustum;
     private Matrix4x4 _view, _projection;
 
@@ -78,6 +90,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _textures = textures;
         _litLocs = new SurfaceLocations[shaders.Lit.Length];
         for (int i = 0; i < _litLocs.Length; i++) _litLocs[i] = new SurfaceLocations(shaders.Lit[i]);
+        _litPass = new int[_litLocs.Length];
+        _litLights = new int[_litLocs.Length];
         _vertexLocs = new SurfaceLocations(shaders.VertexLit);
         _unlitLocs = new SurfaceLocations(shaders.Unlit);
         var s = shaders.Sky;
@@ -100,6 +114,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Draw rain and snow (the bench turns it off to measure it).</summary>
     public bool DrawPrecipitation { get; set; } = true;
+
+    /// <summary>Give each lit draw only the lights that reach it (the bench turns it off to measure it: every draw then loops over all eight).</summary>
+    public bool PerDrawLights { get; set; } = true;
+
+    /// <summary>Copy the cached shadow layer with a framebuffer blit rather than a full-screen depth pass (the bench compares the two).</summary>
+    public bool BlitShadowLayer { get; set; } = true;
 
     /// <summary>When set, the next frame's camera draws and shadow casters are written into it (for the window bench).</summary>
     public DrawRecord? Record { get; set; }
@@ -177,7 +197,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             else _movingCasters.Add(mr);
         }
 
-        bool layered = _staticCasters.Count > 0 && _shaders.DepthCopy.IsValid && EnsureStaticLayer(size);
+        bool layered = _staticCasters.Count > 0 && EnsureStaticLayer(size);
         if (layered)
         {
             if (!_layerValid || _tracker.Changed || _layerView != view || !SameCasters(_layerCasters, _staticCasters))
@@ -189,9 +209,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _layerCasters.AddRange(_staticCasters);
                 _layerView = view;
             }
-            RenderTargets.Bind(_shadow.Id, size, size);
-            Rlgl.ClearScreenBuffers();
-            DrawQuad(_shaders.DepthCopy, _staticLayer.Depth, default, depthTest: true);
+            if (BlitShadowLayer || !_shaders.DepthCopy.IsValid) RenderTargets.BlitDepth(_staticLayer, _shadow, size, size);
+            else
+            {
+                RenderTargets.Bind(_shadow.Id, size, size);
+                Rlgl.ClearScreenBuffers();
+                DrawQuad(_shaders.DepthCopy, _staticLayer.Depth, default, depthTest: true);
+            }
             DrawCasters(0, size, view, proj, _movingCasters);
         }
         else
@@ -321,10 +345,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         bool vertexLit = cam.ActualRenderingPath == RenderingPath.VertexLit;
         GatherLights(world);
         var camPos = ct.Position;
-        for (int i = 0; i < _litLocs.Length; i++)
-        {
-            SetFrameUniforms(_shaders.Lit[i], _litLocs[i], world, camPos, !vertexLit && _shadowActive && (i & ShaderSet.LitShadows) != 0);
-        }
+        // The lit programs get this pass's uniforms on their first draw in it (most of them draw nothing).
+        _pass++;
+        _passWorld = world;
+        _passCamera = camPos;
+        _passVertexLit = vertexLit;
+        // A light whose most at a receiver stays under half a percent of the dimmest ambient light changes no pixel by
+        // a step of 8-bit colour (gamma halves it again): such lights are left out of a draw, summed, up to that bound.
+        float amb = MathF.Max(0f, world.Settings.AmbientIntensity);
+        _negligible = 0.005f * amb * MathF.Min(MinChannel(Linear(world.Settings.AmbientSky)), MinChannel(Linear(world.Settings.AmbientGround)));
         _shadowing = !vertexLit && _shadowActive && _shadowStrength > 0f;
         SetFrameUniforms(_shaders.VertexLit, _vertexLocs, world, camPos, false);
         SetFrameUniforms(_shaders.Unlit, _unlitLocs, world, camPos, false);
@@ -432,6 +461,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         var main = m.MainTexture;
         var overlay = m.GetTexture(EngineMaterial.SecondTextureProperty);
+        int lights = -1;
         if (m.Shader == Shader.SkyView) { program = _shaders.SkyView; locs = _skyViewLocs; }
         else if (m.Shader == Shader.Lightbeam) { program = _shaders.Lightbeam; locs = _beamLocs; }
         else if (unlit) { program = _shaders.Unlit; locs = _unlitLocs; }
@@ -439,8 +469,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         else
         {
             int variant = (_shadowing && mr.ReceiveShadows ? ShaderSet.LitShadows : 0) | (main != null || overlay != null ? ShaderSet.LitTextured : 0);
-            program = _shaders.Lit[variant];
-            locs = _litLocs[variant];
+            lights = SelectLights(mr, out int key);
+            int index = ShaderSet.LitIndex(variant, lights);
+            program = _shaders.Lit[index];
+            locs = _litLocs[index];
+            if (_litPass[index] != _pass)
+            {
+                SetFrameUniforms(program, locs, _passWorld!, _passCamera, !_passVertexLit && _shadowActive && (variant & ShaderSet.LitShadows) != 0);
+                _litPass[index] = _pass;
+                _litLights[index] = -1;
+            }
+            if (_litLights[index] != key)
+            {
+                program.SetArray(locs.LightPosRange, _drawPos, lights);
+                program.SetArray(locs.LightColor, _drawCol, lights);
+                program.SetArray(locs.LightDirCos, _drawDir, lights);
+                _litLights[index] = key;
+            }
         }
 
         program.Set(locs.BaseColor, m.Color);
@@ -474,6 +519,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 HasTexture = main != null ? 1f : 0f, HasOverlay = overlay != null ? 1f : 0f,
                 Main = _material.Maps[0].Texture, Overlay = _material.Maps[1].Texture,
                 Blend = m.Blend == BlendMode.Opaque ? null : m.Blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha,
+                LightCount = lights,
+                Lights = lights > 0 ? [.. _drawPos.AsSpan(0, lights), .. _drawCol.AsSpan(0, lights), .. _drawDir.AsSpan(0, lights)] : null,
             });
         }
         if (twoSided) Rlgl.EnableBackfaceCulling();
@@ -523,6 +570,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _lightPos[_lightCount] = new Vector4(-rays * 1e4f, 0f);
                 _lightCol[_lightCount] = new Vector4(Linear(li.Color) * li.Intensity, 0f);
                 _lightDir[_lightCount] = new Vector4(rays, -2f);
+                _lightRange[_lightCount] = float.PositiveInfinity;
                 _lightCount++;
                 continue;
             }
@@ -532,9 +580,68 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _lightCol[_lightCount] = new Vector4(Linear(li.Color) * li.Intensity, 1f);
             float cos = li.Type == LightType.Spot ? MathF.Cos(Math.Clamp(li.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f) : -2f;
             _lightDir[_lightCount] = new Vector4(SafeNormal(li.Transform.Forward, Vector3.UnitZ), cos);
+            _lightRange[_lightCount] = range;
             _lightCount++;
         }
     }
+
+    /// <summary>
+    /// Copies the lights that reach <paramref name="mr"/>'s bounding sphere into the draw's arrays and returns how many;
+    /// <paramref name="key"/> has bit i set for the pass's light i. Out of range, a light adds exactly nothing (its
+    /// falloff reaches zero at its range); a light that adds less than the pass's negligible bound is left out too.
+    /// </summary>
+    private int SelectLights(MeshRenderer mr, out int key)
+    {
+        key = 0;
+        if (!PerDrawLights)
+        {
+            // Every light in every draw, the unused slots dark: the cost of one loop over all eight.
+            for (int i = 0; i < MaxLights; i++)
+            {
+                _drawPos[i] = i < _lightCount ? _lightPos[i] : new Vector4(0f, -1e4f, 0f, 1f);
+                _drawCol[i] = i < _lightCount ? _lightCol[i] : default;
+                _drawDir[i] = i < _lightCount ? _lightDir[i] : new Vector4(0f, 0f, 1f, -2f);
+            }
+            key = -1;
+            return MaxLights;
+        }
+        if (_lightCount == 0) return 0;
+        var (c, r) = _bounds.Get(mr.Mesh!);
+        var t = mr.Transform;
+        var centre = Vector3.Transform(c, t.LocalToWorld);
+        var s = t.LossyScale;
+        float radius = r * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+        float left = _negligible;
+        int n = 0;
+        for (int i = 0; i < _lightCount; i++)
+        {
+            float range = _lightRange[i];
+            if (float.IsFinite(range))
+            {
+                var p = _lightPos[i];
+                float d = MathF.Max(0f, Vector3.Distance(centre, new Vector3(p.X, p.Y, p.Z)) - radius);
+                if (d >= range) continue;
+                // The shader's falloff at the nearest point of the sphere: the most this light gives any of its pixels.
+                float d2 = d * d;
+                float k = 1f - d2 * p.W;
+                float most = k * k / (1f + d2 * 0.2f) * MaxChannel(_lightCol[i]);
+                if (most < left)
+                {
+                    left -= most;
+                    continue;
+                }
+            }
+            _drawPos[n] = _lightPos[i];
+            _drawCol[n] = _lightCol[i];
+            _drawDir[n] = _lightDir[i];
+            n++;
+            key |= 1 << i;
+        }
+        return n;
+    }
+
+    private static float MaxChannel(Vector4 c) => MathF.Max(c.X, MathF.Max(c.Y, c.Z));
+    private static float MinChannel(Vector3 c) => MathF.Min(c.X, MathF.Min(c.Y, c.Z));
 
     // ---- sky ----
 

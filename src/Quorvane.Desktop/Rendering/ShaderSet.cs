@@ -5,12 +5,15 @@ internal sealed class ShaderSet : IDisposable
 {
     public ShaderSet()
     {
-        Lit = new GpuProgram[4];
-        for (int i = 0; i < Lit.Length; i++)
+        Lit = new GpuProgram[4 * (MaxLitLights + 1)];
+        for (int lights = 0; lights <= MaxLitLights; lights++)
         {
-            string defines = ((i & LitShadows) != 0 ? "SHADOWS " : "") + ((i & LitTextured) != 0 ? "TEXTURED" : "");
-            var fragment = ShaderSources.WithDefines(ShaderSources.LitFragment, defines.Split(' ', StringSplitOptions.RemoveEmptyEntries));
-            Lit[i] = new GpuProgram(("lit " + defines.ToLowerInvariant()).Trim(), ShaderSources.LitVertex, fragment);
+            for (int v = 0; v < 4; v++)
+            {
+                string defines = ((v & LitShadows) != 0 ? "SHADOWS " : "") + ((v & LitTextured) != 0 ? "TEXTURED " : "");
+                var fragment = ShaderSources.WithDefines(ShaderSources.LitFragment, [.. defines.Split(' ', StringSplitOptions.RemoveEmptyEntries), "LIGHT_COUNT " + lights]);
+                Lit[LitIndex(v, lights)] = new GpuProgram(("lit " + defines.ToLowerInvariant()).Trim() + " " + lights + " lights", ShaderSources.LitVertex, fragment);
+            }
         }
         VertexLit = new GpuProgram("vertex-lit", ShaderSources.VertexLitVertex, ShaderSources.VertexLitFragment);
         Unlit = new GpuProgram("unlit", ShaderSources.LitVertex, ShaderSources.UnlitFragment);
@@ -26,19 +29,26 @@ internal sealed class ShaderSet : IDisposable
         All = [.. Lit, VertexLit, Unlit, Depth, DepthCopy, Sky, SkyView, Lightbeam, Particle, Copy, Fxaa, Bloom];
     }
 
-    /// <summary>Index bits of <see cref="Lit"/>: reads the sun's shadow map; samples the main and overlay textures.</summary>
+    /// <summary>Variant bits of <see cref="Lit"/>: reads the sun's shadow map; samples the main and overlay textures.</summary>
     public const int LitShadows = 1, LitTextured = 2;
 
+    /// <summary>Local lights one lit draw can take (the length of the light uniform arrays).</summary>
+    public const int MaxLitLights = 8;
+
+    /// <summary>The index in <see cref="Lit"/> of a variant (<see cref="LitShadows"/> | <see cref="LitTextured"/>) with a number of local lights.</summary>
+    public static int LitIndex(int variant, int lights) => lights * 4 + variant;
+
     /// <summary>
-    /// Per-pixel light in four variants (<see cref="LitShadows"/> | <see cref="LitTextured"/>): a software
-    /// rasteriser pays for both sides of a branch, so surfaces without a shadow or a texture get a program
-    /// that has no such reads at all.
+    /// Per-pixel light in four variants (<see cref="LitShadows"/> | <see cref="LitTextured"/>) for each count of local
+    /// lights from 0 to <see cref="MaxLitLights"/>: a software rasteriser pays for both sides of a branch and runs a
+    /// loop to its array's end whatever a uniform count says, so each draw gets a program that reads only what it uses
+    /// and loops exactly over the lights that reach it (see <see cref="LitIndex"/>).
     /// </summary>
     public GpuProgram[] Lit { get; }
     public GpuProgram VertexLit { get; }
     public GpuProgram Unlit { get; }
     public GpuProgram Depth { get; }
-    /// <summary>Writes texture0's depth into the bound depth buffer (the cached layer of still shadow casters).</summary>
+    /// <summary>Writes texture0's depth into the bound depth buffer (the camera's depth texture).</summary>
     public GpuProgram DepthCopy { get; }
     public GpuProgram Sky { get; }
     public GpuProgram SkyView { get; }
