@@ -23,15 +23,17 @@ public sealed class BenchReport
         double cold = WarmUp(op, warmup);
         GC.Collect();
         GC.WaitForPendingFinalizers();
+        var cpu = CpuTime();
         long before = GC.GetAllocatedBytesForCurrentThread();
         // Timestamps rather than a Stopwatch object: the measured window must not allocate itself.
         long start = Stopwatch.GetTimestamp();
         for (int i = 0; i < iterations; i++) op();
         var elapsed = Stopwatch.GetElapsedTime(start);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        double cpuUs = (CpuTime() - cpu).TotalMicroseconds / iterations;
         double us = elapsed.TotalMilliseconds * 1000.0 / iterations;
         double perOp = (double)bytes / iterations;
-        Line(what, $"{us:F3} us/op warm, {cold:F3} cold, {perOp:F1} bytes/op allocated ({iterations} ops)");
+        Line(what, $"{us:F3} us/op warm ({cpuUs:F3} CPU), {cold:F3} cold, {perOp:F1} bytes/op allocated ({iterations} ops)");
         return (us, perOp);
     }
 
@@ -53,6 +55,12 @@ public sealed class BenchReport
         if (coldEnd == 0) { coldOps = n; coldEnd = Stopwatch.GetTimestamp(); }
         return (coldEnd - start) * 1e6 / Stopwatch.Frequency / coldOps;
     }
+
+    /// <summary>
+    /// The process's CPU time so far. Beside the wall time it shows how much of a slow figure was waiting for a core
+    /// on a busy machine: the benches run on one thread, so CPU time per op is the work itself.
+    /// </summary>
+    public static TimeSpan CpuTime() => Process.GetCurrentProcess().TotalProcessorTime;
 
     /// <summary>Prints the machine's load average under this benchmark's name.</summary>
     public void Load(string when) => Line("machine " + when, MachineLoad.Describe());

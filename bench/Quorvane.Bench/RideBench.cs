@@ -52,11 +52,13 @@ public sealed class RideBench : IBenchmark
         int landingsBefore = pilot.Landings, crashesBefore = pilot.Crashes, tricksBefore = pilot.Tricks;
         GC.Collect();
         GC.WaitForPendingFinalizers();
+        var cpu = BenchReport.CpuTime();
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++) pilot.Frame(host);
         sw.Stop();
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        double cpuSeconds = (BenchReport.CpuTime() - cpu).TotalSeconds;
 
         double wall = sw.Elapsed.TotalSeconds;
         // Frames with a physics step against frames without one: the step (world, cloth, ride) dominates.
@@ -73,7 +75,7 @@ public sealed class RideBench : IBenchmark
             else { without += t.Elapsed.TotalMicroseconds; nWithout++; }
         }
         report.Line("warm: 60 s ride at level 3 (3600 frames)", string.Create(CultureInfo.InvariantCulture,
-            $"{wall * 1000:F1} ms wall, {60.0 / wall:F0}x real time, {wall * 1e6 / frames:F1} us/frame"));
+            $"{wall * 1000:F1} ms wall, {60.0 / wall:F0}x real time, {wall * 1e6 / frames:F1} us/frame; CPU {cpuSeconds * 1e6 / frames:F1} us/frame, {60.0 / cpuSeconds:F0}x"));
         report.Line("allocated per frame", string.Create(CultureInfo.InvariantCulture,
             $"{(double)bytes / frames:F1} bytes ({bytes} in total)"));
         report.Line("frames with / without a physics step", string.Create(CultureInfo.InvariantCulture,

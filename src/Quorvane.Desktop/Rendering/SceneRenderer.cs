@@ -26,7 +26,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuMeshes _meshes;
     private readonly GpuTextures _textures;
     private readonly MeshBounds _bounds = new();
-    private readonly SurfaceLocations[] _litLocs;
+    private readonly SurfaceLocations?[] _litLocs;
     private readonly SurfaceLocations _vertexLocs, _unlitLocs, _skyViewLocs, _beamLocs;
     private readonly int _skyRight, _skyUp, _skyForward, _skyTan;
     private readonly SkyLocations _skyLocs, _skyViewSky;
@@ -88,8 +88,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shaders = shaders;
         _meshes = meshes;
         _textures = textures;
-        _litLocs = new SurfaceLocations[shaders.Lit.Length];
-        for (int i = 0; i < _litLocs.Length; i++) _litLocs[i] = new SurfaceLocations(shaders.Lit[i]);
+        _litLocs = new SurfaceLocations?[ShaderSet.LitIndex(0, ShaderSet.MaxLitLights + 1)];
         _litPass = new int[_litLocs.Length];
         _litLights = new int[_litLocs.Length];
         _vertexLocs = new SurfaceLocations(shaders.VertexLit);
@@ -471,8 +470,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
             int variant = (_shadowing && mr.ReceiveShadows ? ShaderSet.LitShadows : 0) | (main != null || overlay != null ? ShaderSet.LitTextured : 0);
             lights = SelectLights(mr, out int key);
             int index = ShaderSet.LitIndex(variant, lights);
-            program = _shaders.Lit[index];
-            locs = _litLocs[index];
+            if (_shaders.Lit(index) is not { } built)
+            {
+                // That count's program did not build: the one for all lights, the unused ones dark.
+                lights = PadLights(lights);
+                key = ~key;
+                index = ShaderSet.LitIndex(variant, MaxLights);
+                built = _shaders.Lit(index)!;
+            }
+            program = built;
+            locs = _litLocs[index] ??= new SurfaceLocations(program);
             if (_litPass[index] != _pass)
             {
                 SetFrameUniforms(program, locs, _passWorld!, _passCamera, !_passVertexLit && _shadowActive && (variant & ShaderSet.LitShadows) != 0);
@@ -595,15 +602,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         key = 0;
         if (!PerDrawLights)
         {
-            // Every light in every draw, the unused slots dark: the cost of one loop over all eight.
-            for (int i = 0; i < MaxLights; i++)
+            // Every light in every draw: the cost of one loop over all eight.
+            for (int i = 0; i < _lightCount; i++)
             {
-                _drawPos[i] = i < _lightCount ? _lightPos[i] : new Vector4(0f, -1e4f, 0f, 1f);
-                _drawCol[i] = i < _lightCount ? _lightCol[i] : default;
-                _drawDir[i] = i < _lightCount ? _lightDir[i] : new Vector4(0f, 0f, 1f, -2f);
+                _drawPos[i] = _lightPos[i];
+                _drawCol[i] = _lightCol[i];
+                _drawDir[i] = _lightDir[i];
             }
             key = -1;
-            return MaxLights;
+            return PadLights(_lightCount);
         }
         if (_lightCount == 0) return 0;
         var (c, r) = _bounds.Get(mr.Mesh!);
@@ -638,6 +645,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
             key |= 1 << i;
         }
         return n;
+    }
+
+    /// <summary>Fills the draw's light slots from <paramref name="used"/> up with lights that add nothing; returns the full count.</summary>
+    private int PadLights(int used)
+    {
+        for (int i = used; i < MaxLights; i++)
+        {
+            _drawPos[i] = new Vector4(0f, -1e4f, 0f, 1f);
+            _drawCol[i] = default;
+            _drawDir[i] = new Vector4(0f, 0f, 1f, -2f);
+        }
+        return MaxLights;
     }
 
     private static float MaxChannel(Vector4 c) => MathF.Max(c.X, MathF.Max(c.Y, c.Z));
