@@ -47,7 +47,9 @@ try
     if (options.Bench) return FrameBench.Run(runtime, options);
     if (options.StartupTime) return StartupTimer.Run(runtime, options);
     if (options.Script == MenuScript.Name) return MenuScript.Run(runtime, options, options.ShotsDir);
+    if (options.Script == TiersScript.Name) return TiersScript.Run(runtime, options, options.ShotsDir);
     if (options.Script == GearScript.Name) return GearScript.Run(runtime, options, options.ShotsDir);
+    if (options.Script == CustomiseScript.Name) return CustomiseScript.Run(runtime, options, options.ShotsDir);
     if (options.Script != null) return RideScript.Run(runtime, options, options.Script);
     if (options.SoakRides > 0) return RideSoak.Run(runtime, options, options.SoakRides);
     return Play(runtime, options);
@@ -75,7 +77,8 @@ static int Play(Runtime runtime, LaunchOptions options)
 static List<string> LaunchErrors(LaunchOptions options)
 {
     var errors = new List<string>(options.Errors);
-    if (options.Script != null && options.Script != MenuScript.Name && options.Script != GearScript.Name && RideScript.Check(options.Script) is { } script) errors.Add(script);
+    if (options.Script != null && options.Script != MenuScript.Name && options.Script != TiersScript.Name && options.Script != GearScript.Name
+        && options.Script != CustomiseScript.Name && RideScript.Check(options.Script) is { } script) errors.Add(script);
     if (options.SmokeDir != null && DataFolder.Prepare(options.SmokeDir) is { } smoke)
         errors.Add($"--smoke: folder '{options.SmokeDir}' cannot be used ({smoke}).");
     if (options.Script != null && DataFolder.Prepare(options.ShotsDir) is { } shots)

@@ -25,7 +25,7 @@ internal static class GearScript
     private static readonly Vector3 RiderView = new(1.1f, 1.45f, -1.5f), RiderLook = new(0.05f, 1.25f, 0f);
     private static readonly Vector3 HeadView = new(0.75f, 2.0f, -0.75f), HeadLook = new(0.1f, 1.85f, 0f);
     private static readonly Vector3 CoverView = new(0f, 3.4f, -2.3f), CoverLook = new(0f, 0.8f, 0f);
-    private static readonly Vector3 BikeView = new(0.6f, 1.1f, -2.2f), BikeLook = new(0f, 0.45f, 0f);
+    private static readonly Vector3 BikeView = new(0.25f, 0.85f, -1.45f), BikeLook = new(0f, 0.5f, 0f);
 
     public static int Run(Runtime runtime, LaunchOptions options, string dir)
     {

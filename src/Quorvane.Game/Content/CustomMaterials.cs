@@ -47,6 +47,9 @@ public sealed class CustomMaterials
     public readonly Material HelmActive = Lit("HelmActive", "#FFB020", 0.55f);
     public readonly Material HelmInActive = Hidden("HelmInActive");
 
+    /// <summary>Both riders' eyes.</summary>
+    public readonly Material Eyes = Lit("Eyes", "#1B2235", 0.7f);
+
     // ---- the second rider (not customised: its own look) ----
     public readonly Material Hoodie = Lit("Hoodie", "#4CD07D", 0.1f);
     public readonly Material Cargo = Lit("Cargo", "#8C7A58", 0.1f);

@@ -56,16 +56,16 @@ public static class PatternTextures
     {
         const float tau = MathF.Tau;
         // Tongue heights: a few lobes of different widths, all whole periods of u so they tile around.
-        float h = 0.42f + 0.2f * MathF.Sin(u * tau * 3f) + 0.12f * MathF.Sin(u * tau * 7f + 1.3f) + 0.06f * MathF.Sin(u * tau * 13f + 0.4f);
+        float h = 0.55f + 0.2f * MathF.Sin(u * tau * 3f) + 0.12f * MathF.Sin(u * tau * 7f + 1.3f) + 0.06f * MathF.Sin(u * tau * 13f + 0.4f);
         float wobble = 0.03f * MathF.Sin(v * tau * 4f + u * tau * 2f);
         float edge = h + wobble;
-        if (v > edge + 0.02f) return Grey(0.28f);
+        if (v > edge + 0.02f) return Grey(0.36f);
         float depth = edge - v;
         // A bright rim, a lighter core toward the base.
         float core = Smooth(0.02f, 0.22f, depth);
         var flame = Color.Lerp(Grey(0.8f), Color.White, core);
         float rim = Smooth(edge + 0.02f, edge - 0.005f, v);
-        return Color.Lerp(Grey(0.28f), flame, rim);
+        return Color.Lerp(Grey(0.36f), flame, rim);
     });
 
     /// <summary>White five-pointed stars of two sizes on a mid ground, in staggered rows.</summary>

@@ -18,15 +18,14 @@ public static class RiderHeadgear
     public static Caps Build(Runtime runtime, Transform gear, Vector3 headCentre, CustomMaterials m)
     {
         // Hair: a skull cap tilted back so the face stays clear, with a fringe and a tuft at the crown.
-        var hair = Node(runtime, "HairStyle", gear, headCentre + new Vector3(-0.012f, 0.014f, 0f), Shapes.Euler(0f, 0f, 30f));
-        Shapes.Mesh(runtime, "Hair", hair.Transform, Dome(0.123f, -40f), m.Hair, Vector3.Zero);
+        var hair = Node(runtime, "HairStyle", gear, headCentre + new Vector3(-0.012f, 0.014f, 0f), Shapes.Euler(0f, 0f, 35f));
+        Shapes.Mesh(runtime, "Hair", hair.Transform, Dome(0.12f, -35f), m.Hair, Vector3.Zero);
         Shapes.Mesh(runtime, "Fringe", hair.Transform, Primitives.Capsule(0.03f, 0.16f, 12, 4), m.Hair, new Vector3(0.1f, 0.03f, 0f), Shapes.Euler(90f, 0f, 0f));
         Shapes.Mesh(runtime, "Tuft", hair.Transform, Primitives.Sphere(0.05f, 12, 8), m.Hair, new Vector3(-0.02f, 0.115f, 0.02f));
 
         // Helmet: a rounder, bigger shell with a short peak, all in the helmet's material.
         var helmet = Node(runtime, "Helmet", gear, headCentre + new Vector3(-0.012f, 0.022f, 0f), Shapes.Euler(0f, 0f, 20f));
         Shapes.Mesh(runtime, "Shell", helmet.Transform, Dome(0.145f, -12f), m.Helmet, Vector3.Zero);
-        Shapes.Mesh(runtime, "Ridge", helmet.Transform, Primitives.Capsule(0.022f, 0.2f, 10, 3), m.Helmet, new Vector3(0f, 0.142f, 0f), Shapes.Euler(0f, 0f, 90f));
         Shapes.Mesh(runtime, "Peak", helmet.Transform, Primitives.Cylinder(0.075f, 0.012f, 24), m.Helmet, new Vector3(0.12f, 0.02f, 0f), Shapes.Euler(0f, 0f, -22f));
 
         var front = Cap(runtime, "FrontHat", gear, headCentre, 0f, m.Cap);

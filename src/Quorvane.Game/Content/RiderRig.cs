@@ -98,6 +98,7 @@ public static class RiderRig
         look.Add(Seg(runtime, "Shoulders", b.Chest, shoulderL + new Vector3(0f, -0.03f, -0.04f), shoulderR + new Vector3(0f, -0.03f, 0.04f), 0.09f, p.Shirt));
         look.Add(Seg(runtime, "NeckSkin", b.Neck, NeckBase + new Vector3(-0.02f, -0.03f, 0f), HeadCentre + new Vector3(-0.02f, -0.08f, 0f), 0.05f, p.Skin));
         look.Add(Ball(runtime, "Face", b.Head, HeadCentre, 0.115f, p.Skin));
+        Eyes(runtime, b.Head, 0.115f, p.Custom.Eyes, look);
 
         look.Add(Seg(runtime, "UpperArmL", b.UpperArmL, shoulderL, elbowL, 0.06f, p.Shirt));
         look.Add(Seg(runtime, "LowerArmL", b.LowerArmL, elbowL, handL, 0.048f, p.Skin));
@@ -112,6 +113,18 @@ public static class RiderRig
         look.Add(Seg(runtime, "ThighR", b.UpperLegR, hipR, kneeR, 0.085f, p.Trousers));
         look.Add(Seg(runtime, "ShinR", b.LowerLegR, kneeR, footR + new Vector3(0f, 0.05f, 0f), 0.068f, p.Trousers));
         look.Add(Shoe(runtime, b.FootR, footR, p.Shoes));
+    }
+
+    /// <summary>Two dark dots on the front of a face of <paramref name="radius"/>, a little above its middle.</summary>
+    internal static void Eyes(Runtime runtime, Transform head, float radius, Material m, List<GameObject> look)
+    {
+        foreach (float side in new[] { 1f, -1f })
+        {
+            var at = HeadCentre + Vector3.Normalize(new Vector3(0.92f, 0.2f, side * 0.36f)) * (radius - 0.004f);
+            var eye = Ball(runtime, "Eye", head, at, 0.017f, m);
+            eye.GetComponent<MeshRenderer>()!.CastShadows = false;
+            look.Add(eye);
+        }
     }
 
     // The knee sits forward of the hip-to-foot line, as in a bent-legged stance.

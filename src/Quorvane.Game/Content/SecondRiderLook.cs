@@ -30,6 +30,7 @@ public static class SecondRiderLook
 
         look.Add(Seg(runtime, "NeckSkin2", b.Neck, NeckBase + new Vector3(-0.02f, -0.03f, 0f), HeadCentre + new Vector3(-0.02f, -0.08f, 0f), 0.05f, m.SecondSkin));
         look.Add(Ball(runtime, "Face2", b.Head, HeadCentre, 0.112f, m.SecondSkin));
+        Eyes(runtime, b.Head, 0.112f, m.Eyes, look);
         var beanie = new GameObject("Beanie2", runtime, b.Head);
         Place(beanie.Transform, HeadCentre + new Vector3(-0.01f, 0.02f, 0f), Shapes.Euler(0f, 0f, 16f));
         Shapes.Mesh(runtime, "BeanieCrown", beanie.Transform, RiderHeadgear.Dome(0.124f, -5f), m.Beanie, Vector3.Zero);

@@ -8,18 +8,21 @@ namespace Quorvane.Game.Content;
 /// </summary>
 public static class TextureCanvas
 {
-    public static Texture2D Draw(int size, string name, Func<float, float, Color> colourAt)
+    public static Texture2D Draw(int size, string name, Func<float, float, Color> colourAt) => Draw(size, size, name, colourAt);
+
+    /// <summary>A <paramref name="width"/> × <paramref name="height"/> texture from a colour function of its 0..1 coordinates.</summary>
+    public static Texture2D Draw(int width, int height, string name, Func<float, float, Color> colourAt)
     {
-        var t = new Texture2D(size, size, name);
-        float inv = 1f / size;
-        for (int y = 0; y < size; y++)
+        var t = new Texture2D(width, height, name);
+        float invX = 1f / width, invY = 1f / height;
+        for (int y = 0; y < height; y++)
         {
-            for (int x = 0; x < size; x++)
+            for (int x = 0; x < width; x++)
             {
                 float r = 0f, g = 0f, b = 0f, a = 0f;
                 for (int s = 0; s < 4; s++)
                 {
-                    var c = colourAt((x + 0.25f + 0.5f * (s & 1)) * inv, (y + 0.25f + 0.5f * (s >> 1)) * inv);
+                    var c = colourAt((x + 0.25f + 0.5f * (s & 1)) * invX, (y + 0.25f + 0.5f * (s >> 1)) * invY);
                     r += c.R;
                     g += c.G;
                     b += c.B;

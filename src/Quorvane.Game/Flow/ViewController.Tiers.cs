@@ -31,6 +31,9 @@ public sealed partial class ViewController
         }
     }
 
+    /// <summary>The base page is always open; a tier page is open while its button can be pressed.</summary>
+    public bool IsPageOpen(int page) => page <= 0 || page > T.Length || T[page - 1] == null || T[page - 1].Interactable;
+
     /// <summary>Tier buttons show only for pages that hold tricks of the ride's vehicle kind.</summary>
     private void ShowTierButtons()
     {
@@ -153,7 +156,7 @@ public sealed partial class ViewController
         _tierLines = new string[tiers * 2];
         for (int k = 0; k < tiers; k++)
         {
-            string name = k == 0 ? "BASIC TRICKS" : "TIER " + k.ToString(CultureInfo.InvariantCulture);
+            string name = k == 0 ? "BASIC TRICKS" : "TIER " + (k + 1).ToString(CultureInfo.InvariantCulture);
             _tierLines[k * 2] = k == 0 ? name : name + " · NEXT TRICK";
             _tierLines[k * 2 + 1] = name + " · LOCKED";
         }

@@ -57,6 +57,9 @@ public interface ITrickPage
 
     /// <summary>Selects a page; <paramref name="forced"/> also leaves a locked page.</summary>
     void SwitchTricks(int index, bool forced);
+
+    /// <summary>The page may be chosen: its tier is unlocked.</summary>
+    bool IsPageOpen(int page) => true;
 }
 
 /// <summary>The in-game screen as the ride and its camera see it.</summary>

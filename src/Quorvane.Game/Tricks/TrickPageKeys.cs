@@ -4,7 +4,7 @@ using Quorvane.Game.Ride;
 
 namespace Quorvane.Game.Tricks;
 
-/// <summary>The gamepad's shoulder buttons step through the trick pages that hold tricks: right to the next, left to the one before.</summary>
+/// <summary>The gamepad's shoulder buttons step through the open trick pages that hold tricks: right to the next, left to the one before.</summary>
 public sealed class TrickPageKeys : Component
 {
     protected override void OnFrame()
@@ -14,6 +14,13 @@ public sealed class TrickPageKeys : Component
         int step = (Input.GetKeyDown(Key.PadRightShoulder) ? 1 : 0) - (Input.GetKeyDown(Key.PadLeftShoulder) ? 1 : 0);
         if (step == 0) return;
         int count = Math.Max(1, pages.TrickPageCount);
-        pages.SwitchTricks(((pages.CurrentTricks + step) % count + count) % count, true);
+        // Locked pages are passed over; the base page is always open.
+        int page = pages.CurrentTricks;
+        for (int tries = 0; tries < count; tries++)
+        {
+            page = ((page + step) % count + count) % count;
+            if (pages.IsPageOpen(page)) break;
+        }
+        pages.SwitchTricks(page, true);
     }
 }

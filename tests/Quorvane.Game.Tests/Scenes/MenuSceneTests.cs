@@ -51,7 +51,8 @@ public sealed class MenuSceneTests
         Assert.Equal(Panels.MainMenu, menu.activePanel);
         Assert.Equal("PlayButton", events.FocusedControl!.Name);
 
-        // Down to SETTINGS (past LEADERBOARD), open it, Escape closes it again.
+        // Down to SETTINGS (past TRAMPOLINE and LEADERBOARD), open it, Escape closes it again.
+        Tap(host, Key.DownArrow);
         Tap(host, Key.DownArrow);
         Tap(host, Key.DownArrow);
         Assert.Equal("SettingsButton", events.FocusedControl!.Name);
@@ -134,7 +135,7 @@ public sealed class MenuSceneTests
         using var _ = rt;
         var column = rt.Find("MainMenu Panel")!;
         var buttons = column.GetComponentsInChildren<Button>().Select(b => b.Name).ToArray();
-        Assert.Equal(["PlayButton", "VehicleButton", "RiderButton", "LeaderboardButton", "SettingsButton", "ExitButton"], buttons);
+        Assert.Equal(["PlayButton", "VehicleButton", "RiderButton", "TrampolineButton", "LeaderboardButton", "SettingsButton", "ExitButton", "TricksButton"], buttons);
         host.Run(1);
         Assert.Equal("0", MainMenu.Instance!.bestScoreText!.Content);
     }

@@ -48,6 +48,7 @@ public static class MenuChooserPanels
             };
         }
         menu.menuPanels.Bike = Panel(runtime, canvas, "Bike Panel", "CHOOSE A VEHICLE", "", bike, menu);
+        bike.CustomizeRiderButton = CustomiseButton(menu.menuPanels.Bike, () => { });
         menu.m_SelectBikeController = bike;
         parts.Bike = bike;
 
@@ -61,6 +62,7 @@ public static class MenuChooserPanels
             rider.m_EditElement[i] = new SelectRiderController.EditElement { name = name, rider = scene.Riders[i], DisplayName = name };
         }
         menu.menuPanels.SelectRider = Panel(runtime, canvas, "Rider Panel", "CHOOSE A RIDER", RiderLine, rider, menu);
+        rider.CustomizeRiderButton = CustomiseButton(menu.menuPanels.SelectRider, () => menu.CurrentPanel((int)Panels.SelectTexture)).GameObject;
         menu.m_SelectRiderController = rider;
         parts.Rider = rider;
 
@@ -102,6 +104,11 @@ public static class MenuChooserPanels
         root.GameObject.SetActive(false);
         return root.GameObject;
     }
+
+    /// <summary>CUSTOMISE in the lower right corner: opens the colours of the vehicle, or the rider's look, on show.</summary>
+    private static Button CustomiseButton(GameObject panel, Action onClick) =>
+        Button("CustomizeButton", panel.Transform.Find("Safe Zone")!.GameObject.GetComponent<RectTransform>()!, "CUSTOMISE", BottomRight, new Vector2(380f, 120f), new Vector2(-Margin, Margin),
+            onClick, IconKind.Settings);
 
     /// <summary>The question asked when leaving with a choice not applied: YES keeps it, NO goes back to the applied one.</summary>
     private static void Dialogue(RectTransform root, ChooserController chooser)

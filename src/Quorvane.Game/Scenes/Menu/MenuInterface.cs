@@ -3,6 +3,7 @@ using Quorvane.Engine;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.Rendering;
 using Quorvane.Engine.UI;
+using Quorvane.Game.Content;
 using Quorvane.Game.Customisation;
 using Quorvane.Game.Flow.Menu;
 using Quorvane.Game.Flow.Quality;
@@ -23,18 +24,18 @@ public static class MenuInterface
     private const float ButtonWidth = 452f;
     private const float ButtonHeight = 92f;
     private const float Margin = 56f;
-    /// <summary>The levels a card is shown for, when their scene exists: stored name, caption, line, preview colours.</summary>
-    private static readonly (string Name, string Caption, string Line, string Top, string Bottom)[] Levels =
+    /// <summary>The levels a card is shown for, when their scene exists: stored name, caption and line (the picture is drawn in LevelPictures).</summary>
+    private static readonly (string Name, string Caption, string Line)[] Levels =
     [
-        ("Gym", "GYM", "Wood floor, big windows, a basketball hoop", "#F1ECE4", "#D9B27C"),
-        ("Office", "OFFICE", "Desks, carpet and the city through the glass", "#CFE8FF", "#5E6E8C"),
-        ("Kestrow", "BACKYARD", "Grass, a fence, trees and the open sky", "#5AA9F0", "#7DBE5A"),
+        ("Gym", "GYM", "Wood floor, big windows, a basketball hoop"),
+        ("Office", "OFFICE", "Desks, carpet and the city through the glass"),
+        ("Kestrow", "BACKYARD", "Grass, a fence, trees and the open sky"),
     ];
 
     public sealed class Parts
     {
         public Canvas Canvas = null!;
-        public Button Play = null!, Vehicle = null!, Rider = null!, Leaderboard = null!, Settings = null!, Exit = null!, Next = null!, LevelBack = null!;
+        public Button Play = null!, Vehicle = null!, Rider = null!, Trampoline = null!, Leaderboard = null!, Settings = null!, Exit = null!, Next = null!, LevelBack = null!;
         public MenuLevelCards LevelCards = null!;
         public MenuSettingsPanel.Parts SettingsPanel = null!;
         public MenuDeveloperStrip Developer = null!;
@@ -84,6 +85,9 @@ public static class MenuInterface
         parts.Rider = Button("RiderButton", column, "RIDER", TopLeft, new Vector2(half, ButtonHeight), new Vector2(inner + half + 18f, y),
             () => menu.CurrentPanel((int)Panels.SelectRider));
         y -= ButtonHeight + 18f;
+        parts.Trampoline = Button("TrampolineButton", column, "TRAMPOLINE", TopLeft, new Vector2(ButtonWidth, ButtonHeight), new Vector2(inner, y),
+            () => menu.CurrentPanel((int)Panels.Trampoline));
+        y -= ButtonHeight + 18f;
         var board = Leaderboard(runtime, menu);
         parts.Leaderboard = Button("LeaderboardButton", column, "LEADERBOARD", TopLeft, new Vector2(ButtonWidth, ButtonHeight), new Vector2(inner, y),
             board.OnOpenLeaderboard, IconKind.ArrowUp);
@@ -96,14 +100,14 @@ public static class MenuInterface
 
         // Best scores at the foot of the column.
         var scores = InterfaceBuilder.CreateImage("Best Scores", column, Vector2.Zero, InterfacePalette.Raised.WithAlpha(0.7f), Sprite.Rounded);
-        At(scores, BottomLeft, new Vector2(ButtonWidth, 210f), new Vector2(inner, inner));
-        Label("Best Title", scores, "BEST SCORES", InterfacePalette.HintSize, TopLeft, new Vector2(380f, 40f), new Vector2(28f, -18f),
+        At(scores, BottomLeft, new Vector2(ButtonWidth, 160f), new Vector2(inner, inner));
+        Label("Best Title", scores, "BEST SCORES", InterfacePalette.HintSize, TopLeft, new Vector2(380f, 36f), new Vector2(28f, -12f),
             bold: true, color: InterfacePalette.TextSecondary);
-        Label("Bmx Label", scores, "BMX", InterfacePalette.BodySize, TopLeft, new Vector2(220f, 56f), new Vector2(28f, -66f), bold: true);
-        Label("Scooter Label", scores, "SCOOTER", InterfacePalette.BodySize, TopLeft, new Vector2(220f, 56f), new Vector2(28f, -130f), bold: true);
-        menu.bestScoreText = Label("BestScore", scores, "0", InterfacePalette.ButtonSize, TopRight, new Vector2(200f, 56f), new Vector2(-28f, -66f),
+        Label("Bmx Label", scores, "BMX", InterfacePalette.BodySize, TopLeft, new Vector2(220f, 48f), new Vector2(28f, -54f), bold: true);
+        Label("Scooter Label", scores, "SCOOTER", InterfacePalette.BodySize, TopLeft, new Vector2(220f, 48f), new Vector2(28f, -102f), bold: true);
+        menu.bestScoreText = Label("BestScore", scores, "0", InterfacePalette.ButtonSize, TopRight, new Vector2(200f, 48f), new Vector2(-28f, -54f),
             TextAnchor.MiddleRight, true, InterfacePalette.Accent);
-        menu.bestScoreTextScooter = Label("BestScoreScooter", scores, "0", InterfacePalette.ButtonSize, TopRight, new Vector2(200f, 56f), new Vector2(-28f, -130f),
+        menu.bestScoreTextScooter = Label("BestScoreScooter", scores, "0", InterfacePalette.ButtonSize, TopRight, new Vector2(200f, 48f), new Vector2(-28f, -102f),
             TextAnchor.MiddleRight, true, InterfacePalette.Accent);
 
         // The shown vehicle, its frame colour as a dot, and how to work the menu.
@@ -148,7 +152,8 @@ public static class MenuInterface
         const float cardW = 420f, cardH = 250f, gap = 28f;
         // Cards in a row from the left edge; the ride button keeps the lower right corner.
         float x = Margin;
-        foreach (var (name, caption, line, top, bottom) in Levels)
+        var pictures = LevelPictures.For(runtime);
+        foreach (var (name, caption, line) in Levels)
         {
             if (runtime.Scenes.Find(MainMenu.LevelScene(name)) == null) continue;
             var card = InterfaceBuilder.CreateImage(name, zone, Vector2.Zero, InterfacePalette.Base, Sprite.Rounded);
@@ -164,12 +169,10 @@ public static class MenuInterface
             badge.RaycastTarget = false;
             At(badge, TopRight, new Vector2(56f, 32f), new Vector2(-24f, -24f));
             levels.Add(new SelectLevelController.Levels { LevelPanel = badge.GameObject, DisplayName = caption });
-            var sky = InterfaceBuilder.CreateImage("Preview", card, Vector2.Zero, Color.FromHex(top), Sprite.RoundedRectangle(12f));
-            sky.RaycastTarget = false;
-            At(sky, Top, new Vector2(cardW - 32f, 110f), new Vector2(0f, -16f));
-            var ground = InterfaceBuilder.CreateImage("Ground", sky, Vector2.Zero, Color.FromHex(bottom), Sprite.RoundedRectangle(12f));
-            ground.RaycastTarget = false;
-            At(ground, Bottom, new Vector2(cardW - 32f, 44f), Vector2.Zero);
+            var preview = InterfaceBuilder.CreateImage("Preview", card, Vector2.Zero, Color.White,
+                pictures.Of(name) is { } picture ? Sprite.FromTexture(picture) : Sprite.RoundedRectangle(12f));
+            preview.RaycastTarget = false;
+            At(preview, Top, new Vector2(cardW - 32f, 110f), new Vector2(0f, -16f));
             Label("Caption", card, caption, InterfacePalette.ButtonSize, TopLeft, new Vector2(cardW - 48f, 52f), new Vector2(24f, -136f), bold: true);
             var text = Label("Line", card, line, InterfacePalette.HintSize - 2, TopLeft, new Vector2(cardW - 48f, 40f), new Vector2(24f, -190f),
                 color: InterfacePalette.TextSecondary);

@@ -56,6 +56,9 @@ public static class MenuScene
         public GameObject FrontHat = null!, BackHat = null!;
         public VehicleSetting[] Vehicles = [];
         public MenuInterface.Parts Interface = null!;
+        public MenuCustomisePanels.Parts Customise = null!;
+        public MenuTierPanel.Parts Tiers = null!;
+        public Quorvane.Game.Widgets.NotificationController Notice = null!;
     }
 
     public static void Build(Runtime runtime) => Build(runtime, new Palette(runtime));
@@ -89,6 +92,9 @@ public static class MenuScene
         parts.PickerCamera.Depth = 1f;
         parts.PickerCamera.FieldOfView = CameraFieldOfView;
 
+        // Before the menu: its creation hides the panels, and the tier browsers must be created first.
+        var socialPage = Game.Online.OnlineServices.For(runtime).Settings.SocialPage;
+        parts.Tiers = MenuTierPanel.Build(runtime, palette, parts.Vehicles[0].vehicle!.Transform.Parent!.GameObject, socialPage);
         var menu = rig.AddComponent<MainMenu>();
         parts.Menu = menu;
         menu.cameraRotateSpeed = CameraRotateSpeed;
@@ -100,9 +106,15 @@ public static class MenuScene
         menu.trampoline = parts.Trampoline;
         menu.GameMixer = AudioSystem.Of(runtime).Mixer;
         menu.ColorPickerCamera = parts.PickerCamera;
-        menu.SocialPageUrl = Game.Online.OnlineServices.For(runtime).Settings.SocialPage;
+        menu.SocialPageUrl = socialPage;
         parts.Interface = MenuInterface.Build(runtime, menu);
+        menu.menuPanels.Tricks = parts.Tiers.Root;
+        MenuTierPanel.AddOpenButton(menu);
+        parts.Notice = MenuNotice.Build(runtime, parts.Tiers);
         MenuChooserPanels.Build(runtime, parts);
+        var custom = palette.Custom;
+        parts.Customise = MenuCustomisePanels.Build(runtime, menu, PickerLayer, MenuCustomiseContent.Bmx(custom), MenuCustomiseContent.Scooter(custom),
+            MenuCustomiseContent.Hardtail(custom), MenuCustomiseContent.Rider(custom, parts), MenuCustomiseContent.Trampoline(custom));
         new GameObject("Push", runtime).AddComponent<Quorvane.Game.Online.PushInit>();
         Online.PushToastBuilder.Build(runtime);
         return parts;

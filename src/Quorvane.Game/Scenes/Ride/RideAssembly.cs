@@ -57,6 +57,7 @@ public static class RideAssembly
 
         CameraRig(runtime, parts);
         ChosenVehicle(runtime, parts);
+        RideCustomisation.Build(parts, palette.Custom);
         parts.Screen = RideScreen.Build(runtime, parts.Tuning);
         parts.Scoring = ScoreDisplayBuilder.Build(runtime, parts.Camera);
         parts.Tricks = TrickJoystickBuilder.Build(runtime);
@@ -66,6 +67,7 @@ public static class RideAssembly
         parts.Screen.View.tricksList = TrickLibrary.Shared.Bike.ConvertAll(c => c.Name).ToArray();
         parts.Screen.View.tricksListScooter = TrickLibrary.Shared.Scooter.ConvertAll(c => c.Name).ToArray();
         TutorialScreen.Build(parts.Screen, parts.Tricks.ArrowText);
+        RideTierLocks.Build(parts.Screen);
         var keys = new GameObject("RideKeys", runtime).AddComponent<RideKeys>();
         keys.tuningPanel = parts.Screen.TuningPanel;
         LandingFeel(runtime, parts);

@@ -79,19 +79,23 @@ public static class RidePanels
         const float width = 1400f, height = 960f;
         var (root, card) = Card(canvas, "HelpPanel", new Vector2(width, height));
         Title(card, "HOW TO RIDE", InterfacePalette.Text, height);
+        // The controls are one page of the overlay; the trick tiers are another (tabs at the top right).
+        var page = InterfaceBuilder.CreateElement("ControlsPage", card, Vector2.Zero);
+        page.Stretch();
         float y = height / 2f - 170f;
         foreach (var (keys, what) in Controls)
         {
-            var k = InterfaceBuilder.CreateText("Keys", card, keys, InterfacePalette.HintSize, new Vector2(420f, 56f), new Vector2(-width / 2f + 60f + 210f, y), TextAnchor.MiddleLeft, bold: true);
+            var k = InterfaceBuilder.CreateText("Keys", page, keys, InterfacePalette.HintSize, new Vector2(420f, 56f), new Vector2(-width / 2f + 60f + 210f, y), TextAnchor.MiddleLeft, bold: true);
             k.Color = InterfacePalette.Accent;
-            InterfaceBuilder.CreateText("What", card, what, InterfacePalette.HintSize, new Vector2(860f, 56f), new Vector2(-width / 2f + 500f + 430f, y), TextAnchor.MiddleLeft);
+            InterfaceBuilder.CreateText("What", page, what, InterfacePalette.HintSize, new Vector2(860f, 56f), new Vector2(-width / 2f + 500f + 430f, y), TextAnchor.MiddleLeft);
             y -= 62f;
         }
-        var rule = InterfaceBuilder.CreateText("Rule", card, "Land upright, facing the way you started, and never in the middle of a trick.",
+        var rule = InterfaceBuilder.CreateText("Rule", page, "Land upright, facing the way you started, and never in the middle of a trick.",
             InterfacePalette.HintSize, new Vector2(width - 120f, 50f), new Vector2(0f, y - 10f), TextAnchor.MiddleCenter);
         rule.Color = InterfacePalette.TextSecondary;
         var resume = Primary(card, "RESUME", IconKind.Play, -height / 2f + 90f, view.OnGameButtonClick);
         Navigable(root, resume, resume);
+        HelpTierSection.Build(root, card, view, page.GameObject, Game.Online.OnlineServices.For(canvas.Runtime).Settings.SocialPage);
         return root;
     }
 

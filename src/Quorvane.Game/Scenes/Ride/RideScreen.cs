@@ -165,7 +165,7 @@ public static class RideScreen
         var buttons = new Button[TierButtons];
         for (int i = 0; i < TierButtons; i++)
         {
-            var b = InterfaceBuilder.CreateButton("Tier" + (i + 1), back, "TIER " + (i + 1), new Vector2(220f, 72f));
+            var b = InterfaceBuilder.CreateButton("Tier" + (i + 1), back, "TIER " + (i + 2), new Vector2(220f, 72f));
             b.GetComponentInChildren<Text>()!.Color = InterfacePalette.TextSecondary;
             buttons[i] = b;
         }

@@ -1,0 +1,150 @@
+using Quorvane.Desktop.Capture;
+using Quorvane.Engine;
+using Quorvane.Engine.Hosting;
+using Quorvane.Engine.Input;
+using Quorvane.Game.Customisation;
+using Quorvane.Game.Flow.Menu;
+using Quorvane.Game.Scenes.Menu;
+using Raylib_cs;
+
+namespace Quorvane.Desktop.Hosting;
+
+/// <summary>
+/// Screenshots of the customisation: <c>--script customise</c> saves each customise panel with a part selected
+/// (the BMX frame with the picker up), the rider in a cap, a locked trampoline cover, the cover popup, and a
+/// painted scooter riding in the gym, into the <c>--shots</c> folder.
+/// </summary>
+internal static class CustomiseScript
+{
+    public const string Name = "customise";
+    private static readonly string[] Shots = ["bmx", "scooter", "hardtail", "rider", "cap", "cover-locked", "popup", "scooter-ride"];
+
+    public static int Run(Runtime runtime, LaunchOptions options, string dir)
+    {
+        Directory.CreateDirectory(dir);
+        using var host = new WindowHost(runtime, options, options.Hidden);
+        int failures = 0;
+        foreach (var shot in Shots)
+        {
+            runtime.Input.ReleaseAll();
+            Prepare(runtime, shot);
+            runtime.Scenes.LoadScene(MenuScene.Name);
+            Frames(host, 2);
+            if (MainMenu.Instance is not { } menu)
+            {
+                Console.Error.WriteLine("script: the menu scene has no MainMenu");
+                return 1;
+            }
+            Frames(host, 50);
+            var c = Controller(menu, shot);
+            switch (shot)
+            {
+                case "bmx":
+                    menu.CurrentPanel((int)Panels.SelectColor);
+                    Frames(host, 10);
+                    Tap(host, runtime, Key.DownArrow);
+                    break;
+                case "scooter":
+                case "hardtail":
+                    menu.CurrentPanel(shot == "scooter" ? (int)Panels.SelectScooterColor : (int)Panels.SelectHardtailMTBColor);
+                    Frames(host, 10);
+                    Tap(host, runtime, Key.DownArrow);
+                    Tap(host, runtime, Key.RightArrow);
+                    Tap(host, runtime, Key.RightArrow);
+                    break;
+                case "rider":
+                    menu.CurrentPanel((int)Panels.SelectTexture);
+                    Frames(host, 10);
+                    Tap(host, runtime, Key.DownArrow);
+                    Tap(host, runtime, Key.RightArrow);
+                    Tap(host, runtime, Key.RightArrow);
+                    Tap(host, runtime, Key.RightArrow);
+                    break;
+                case "cap":
+                    menu.CurrentPanel((int)Panels.SelectTexture);
+                    Frames(host, 10);
+                    Select(c, EditElement.Head);
+                    Frames(host, 4);
+                    c?.SetTexture(3);
+                    break;
+                case "cover-locked":
+                    menu.CurrentPanel((int)Panels.Trampoline);
+                    Frames(host, 10);
+                    Select(c, EditElement.Trampoline);
+                    Frames(host, 4);
+                    c?.SetTexture(TrampolineCovers.TextureNames.Length - 1);
+                    break;
+                case "popup":
+                    menu.CurrentPanel((int)Panels.Trampoline);
+                    break;
+                default:
+                    menu.CurrentPanel((int)Panels.SelectScooterColor);
+                    Frames(host, 10);
+                    Select(c, "DECK_S");
+                    Frames(host, 10);
+                    menu.CurrentPanel((int)Panels.MainMenu);
+                    Frames(host, 4);
+                    runtime.Scenes.LoadScene("1Gym");
+                    Frames(host, 2);
+                    runtime.Input.PressKey(Key.UpArrow);
+                    Frames(host, 30);
+                    runtime.Input.ReleaseKey(Key.UpArrow);
+                    break;
+            }
+            Frames(host, shot == "scooter-ride" ? 0 : 40);
+            string path = Path.Combine(dir, "customise-" + shot + ".png");
+            Raylib.BeginDrawing();
+            bool saved = host.Capture.Save(runtime, path, 1, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            Raylib.EndDrawing();
+            Console.WriteLine($"script: customise {shot} -> {path} {(saved ? DesktopScreenCapture.Stats(path) : "not saved")}");
+            if (!saved) failures++;
+        }
+        return failures == 0 ? 0 : 1;
+    }
+
+    /// <summary>What the store holds before the menu opens: a painted scooter for the ride, a best score that reaches the yellow cover.</summary>
+    private static void Prepare(Runtime runtime, string shot)
+    {
+        var s = runtime.Settings;
+        if (shot == "popup")
+        {
+            s.SetInt("BestScoreBike", 6000);
+            s.SetString("prefs01TRAMPOLINE", TrampolineCovers.TextureNames[0]);
+            s.DeleteKey("prefs01YellowShowed");
+        }
+        if (shot == "scooter-ride")
+        {
+            s.SetInt("ShowTutorial", 1);
+            s.SetString("prefs01BIKE", "Scooter");
+            ColorValue.SaveColorValue(s, "prefs01DECK_SColor", new Engine.Rendering.Color(0.95f, 0.3f, 0.6f));
+        }
+    }
+
+    private static CustomizeController? Controller(MainMenu menu, string shot) => shot switch
+    {
+        "cap" or "rider" => menu.CustomizeRiderController as CustomizeController,
+        "cover-locked" or "popup" => menu.CustomizeTrampolineController as CustomizeController,
+        "scooter-ride" => menu.CustomizeScooterController as CustomizeController,
+        _ => null,
+    };
+
+    private static void Select(CustomizeController? c, string part)
+    {
+        if (c == null) return;
+        int i = Array.FindIndex(c.m_EditElement, e => e.name == part);
+        if (i >= 0 && i != c.currentIndex) c.OnEditButtonClick(i, false);
+    }
+
+    private static void Frames(WindowHost host, int count)
+    {
+        for (int i = 0; i < count; i++) host.Step(1f / 60f, poll: false);
+    }
+
+    private static void Tap(WindowHost host, Runtime runtime, Key key)
+    {
+        runtime.Input.PressKey(key);
+        Frames(host, 2);
+        runtime.Input.ReleaseKey(key);
+        Frames(host, 2);
+    }
+}
