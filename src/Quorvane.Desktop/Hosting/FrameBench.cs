@@ -107,6 +107,14 @@ internal static class FrameBench
 
         Console.WriteLine(string.Format(inv, "bench: {0}, {1}x{2}, quality {3}, {4} draw calls ({5} replayed, {6} shadow casters{9}), {7} rounds of {8} frames per side",
             scene, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), RenderWorld.Of(runtime).Quality.Level, drawCalls, record.Draws.Count, record.Casters.Count, Rounds, block, record.Shadowed ? "" : ", no sun shadow"));
+        int lit = 0, lights = 0;
+        foreach (var d in record.Draws)
+        {
+            if (d.LightCount < 0) continue;
+            lit++;
+            lights += d.LightCount;
+        }
+        Console.WriteLine(string.Format(inv, "bench: {0} lights in the scene (the sun included); {1} per-pixel lit draws take {2:F2} local lights on average", RenderWorld.Of(runtime).Lights.Count, lit, lit > 0 ? (double)lights / lit : 0));
         Console.WriteLine("bench: " + loadBefore + " before, " + MachineLoad.Describe() + " after; LP_NUM_THREADS=" + (Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "unset"));
         foreach (var side in sides)
         {

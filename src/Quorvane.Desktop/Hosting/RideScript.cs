@@ -17,7 +17,7 @@ namespace Quorvane.Desktop.Hosting;
 /// </summary>
 internal static class RideScript
 {
-    public static readonly string[] Names = ["bounce3", "land", "flip", "spin", "crash", "tuning", "tricks", "combo", "pause", "help", "rec", "best", "loading", "splash", "tutorial", "capture"];
+    public static readonly string[] Names = ["bounce3", "land", "flip", "spin", "crash", "tuning", "tricks", "combo", "pause", "help", "rec", "best", "loading", "splash", "tutorial", "capture", "demos"];
 
     // Trick numbers the "tricks" script shows, each at its hold point or mid-motion.
     private static readonly int[] ShownTricks = [0, 1, 2, 3, 4, 5, 6, 7, 13, 25];
@@ -45,6 +45,11 @@ internal static class RideScript
             runtime.Scenes.LoadScene(name == "splash" ? runtime.Scenes.Definitions[0].Name : scene);
             host.Step(1f / 60f, poll: false);
             var ride = new Driver(runtime, host);
+            if (name == "demos")
+            {
+                failures += ride.Demos((demo, index) => Shoot(runtime, host, Path.Combine(dir, "ride-demo-" + index + ".png"), "demo " + demo));
+                continue;
+            }
             if (name == "tricks")
             {
                 failures += ride.Tricks(ShownTricks, trickName => Shoot(runtime, host, Path.Combine(dir, "trick-" + trickName + ".png"), trickName));
@@ -246,6 +251,30 @@ internal static class RideScript
             open(view);
             for (int i = 0; i < 20; i++) Frame();
             return runtime.Find(name) is { ActiveSelf: true };
+        }
+
+        /// <summary>
+        /// The help overlay's demonstrations on its WATCH page: the right arrow steps to the flip, shot mid-flip; the left shoulder
+        /// steps back round to the trick, shot at its hold. Returns the number of misses.
+        /// </summary>
+        public int Demos(Func<string, int, bool> shoot)
+        {
+            if (!Panel(static v => v.OnHelpButtonClick(), "HelpPanel")) return 2;
+            runtime.Find("DemosTab")?.GetComponent<Engine.UI.Button>()?.Press();
+            Frame();
+            var carousel = runtime.Find("MoveDemos")?.GetComponent<VideoTutorialController>();
+            if (carousel == null) return 2;
+            int misses = 0;
+            foreach (var (key, frames) in new[] { (Key.RightArrow, 55), (Key.PadLeftShoulder, 0), (Key.PadLeftShoulder, 128) })
+            {
+                runtime.Input.PressKey(key);
+                Frame();
+                runtime.Input.ReleaseKey(key);
+                if (frames == 0) continue;
+                for (int i = 0; i < frames; i++) Frame();
+                if (!shoot(carousel.Playing?.VideoName ?? "none", carousel.currentTutorial + 1)) misses++;
+            }
+            return misses;
         }
 
         /// <summary>The lesson card and its hint, mid-bounce.</summary>

@@ -57,6 +57,8 @@ internal sealed class WindowHost : IDisposable
             runtime.SetService<IScreenCapture>(Capture);
             Audio = DesktopAudio.Open(runtime);
             Interface = new InterfaceRenderer();
+            var renderer = Renderer;
+            Interface.RenderTargets = target => renderer.Textures.GetTarget(target).Texture;
             Renderer.DrawInterface = DrawInterface;
             Device = new DesktopDevice();
             DeviceInfo.Use(runtime, Device);

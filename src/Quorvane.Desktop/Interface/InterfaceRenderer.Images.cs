@@ -36,7 +36,10 @@ public sealed partial class InterfaceRenderer
         switch (shape)
         {
             case SpriteShape.Texture when sprite!.Texture != null:
-                DrawTextureImage(image, sprite.Texture, screen, origin, rotation, ray, filled);
+                DrawTextureImage(image, _textures.Get(sprite.Texture, _frame), screen, origin, rotation, ray, filled);
+                break;
+            case SpriteShape.Texture when sprite!.RenderTarget != null && RenderTargets != null:
+                DrawTextureImage(image, RenderTargets(sprite.RenderTarget), screen, origin, rotation, ray, filled);
                 break;
             case SpriteShape.Icon:
                 DrawIcon(Icons.Get(sprite!.Icon), screen, origin, rotation, image.IconStrokeWidth * k, ray);
@@ -231,9 +234,8 @@ public sealed partial class InterfaceRenderer
         else Raylib.DrawTriangle(ra, rc, rb, color);
     }
 
-    private void DrawTextureImage(Image image, Quorvane.Engine.Rendering.Texture2D texture, Rect screen, Vector2 pivot, float rotation, Color color, bool filled)
+    private void DrawTextureImage(Image image, Texture2D tex, Rect screen, Vector2 pivot, float rotation, Color color, bool filled)
     {
-        var tex = _textures.Get(texture, _frame);
         float tw = tex.Width, th = tex.Height;
         // The engine stores rows from the bottom: a negative source height flips them so row 0 lands at the bottom.
         var src = new Rectangle(0, 0, tw, -th);

@@ -40,6 +40,9 @@ public sealed partial class InterfaceRenderer : IDisposable
     /// <summary>The text measurement of the loaded fonts (also set as the runtime's service on each draw).</summary>
     public IFontMetrics Metrics => _metrics;
 
+    /// <summary>The GPU texture of a scene render target, for images that show one (the frame renderer owns them).</summary>
+    public Func<Engine.Rendering.RenderTexture, Texture2D>? RenderTargets { get; set; }
+
     /// <summary>Image textures the interface holds on the GPU.</summary>
     public int TextureCount => _textures.Count;
 

@@ -68,6 +68,7 @@ public static class RideAssembly
         parts.Screen.View.tricksListScooter = TrickLibrary.Shared.Scooter.ConvertAll(c => c.Name).ToArray();
         TutorialScreen.Build(parts.Screen, parts.Tricks.ArrowText);
         RideTierLocks.Build(parts.Screen);
+        DemoCarouselBuilder.Build(runtime, palette, parts);
         var keys = new GameObject("RideKeys", runtime).AddComponent<RideKeys>();
         keys.tuningPanel = parts.Screen.TuningPanel;
         LandingFeel(runtime, parts);
