@@ -47,6 +47,8 @@ try
     if (options.Bench) return FrameBench.Run(runtime, options);
     if (options.StartupTime) return StartupTimer.Run(runtime, options);
     if (options.Script == MenuScript.Name) return MenuScript.Run(runtime, options, options.ShotsDir);
+    if (options.Script == VideoScript.Name) return VideoScript.Run(runtime, options);
+    if (options.Script == VideoBench.Name) return VideoBench.Run(runtime, options);
     if (options.Script == TiersScript.Name) return TiersScript.Run(runtime, options, options.ShotsDir);
     if (options.Script == GearScript.Name) return GearScript.Run(runtime, options, options.ShotsDir);
     if (options.Script == CustomiseScript.Name) return CustomiseScript.Run(runtime, options, options.ShotsDir);
@@ -78,7 +80,8 @@ static List<string> LaunchErrors(LaunchOptions options)
 {
     var errors = new List<string>(options.Errors);
     if (options.Script != null && options.Script != MenuScript.Name && options.Script != TiersScript.Name && options.Script != GearScript.Name
-        && options.Script != CustomiseScript.Name && RideScript.Check(options.Script) is { } script) errors.Add(script);
+        && options.Script != CustomiseScript.Name && options.Script is not (VideoScript.Name or VideoBench.Name)
+        && RideScript.Check(options.Script) is { } script) errors.Add(script);
     if (options.SmokeDir != null && DataFolder.Prepare(options.SmokeDir) is { } smoke)
         errors.Add($"--smoke: folder '{options.SmokeDir}' cannot be used ({smoke}).");
     if (options.Script != null && DataFolder.Prepare(options.ShotsDir) is { } shots)

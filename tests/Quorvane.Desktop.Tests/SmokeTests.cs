@@ -13,6 +13,8 @@ public sealed class NeedsXvfbFactAttribute : FactAttribute
     }
 }
 
+// The window runs share the machine with each other badly: one at a time.
+[Collection("window")]
 public sealed class SmokeTests
 {
     [NeedsXvfbFact]

@@ -17,7 +17,7 @@ namespace Quorvane.Desktop.Hosting;
 internal static class CustomiseScript
 {
     public const string Name = "customise";
-    private static readonly string[] Shots = ["bmx", "scooter", "hardtail", "rider", "cap", "cover-locked", "popup", "scooter-ride"];
+    private static readonly string[] Shots = ["bmx", "scooter", "hardtail", "rider", "cap", "cover-locked", "popup", "question", "chooser", "scooter-ride"];
 
     public static int Run(Runtime runtime, LaunchOptions options, string dir)
     {
@@ -46,7 +46,12 @@ internal static class CustomiseScript
                     break;
                 case "scooter":
                 case "hardtail":
-                    menu.CurrentPanel(shot == "scooter" ? (int)Panels.SelectScooterColor : (int)Panels.SelectHardtailMTBColor);
+                    // Through the vehicle chooser, as a player gets there: browse to the vehicle, then CUSTOMISE.
+                    menu.CurrentPanel((int)Panels.Bike);
+                    Frames(host, 10);
+                    Tap(host, runtime, Key.RightArrow);
+                    if (shot == "hardtail") Tap(host, runtime, Key.RightArrow);
+                    (menu.m_SelectBikeController as SelectBikeController)?.Customise();
                     Frames(host, 10);
                     Tap(host, runtime, Key.DownArrow);
                     Tap(host, runtime, Key.RightArrow);
@@ -77,8 +82,22 @@ internal static class CustomiseScript
                 case "popup":
                     menu.CurrentPanel((int)Panels.Trampoline);
                     break;
+                case "question":
+                    menu.CurrentPanel((int)Panels.SelectColor);
+                    Frames(host, 10);
+                    (menu.CustomizeBikeController as CustomizeController)?.SetColor("FRAME", new Engine.Rendering.Color(1f, 0.45f, 0.1f));
+                    Frames(host, 4);
+                    Tap(host, runtime, Key.Escape);
+                    break;
+                case "chooser":
+                    menu.CurrentPanel((int)Panels.Bike);
+                    Frames(host, 10);
+                    Tap(host, runtime, Key.RightArrow);
+                    break;
                 default:
-                    menu.CurrentPanel((int)Panels.SelectScooterColor);
+                    menu.CurrentPanel((int)Panels.Bike);
+                    Frames(host, 10);
+                    (menu.m_SelectBikeController as SelectBikeController)?.Customise();
                     Frames(host, 10);
                     Select(c, "DECK_S");
                     Frames(host, 10);
@@ -106,6 +125,7 @@ internal static class CustomiseScript
     private static void Prepare(Runtime runtime, string shot)
     {
         var s = runtime.Settings;
+        if (shot is "scooter" or "hardtail") s.SetString("prefs01BIKE", "BikeDucktape");
         if (shot == "popup")
         {
             s.SetInt("BestScoreBike", 6000);

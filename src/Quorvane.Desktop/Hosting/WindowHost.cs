@@ -4,6 +4,7 @@ using Quorvane.Desktop.Device;
 using Quorvane.Desktop.Input;
 using Quorvane.Desktop.Interface;
 using Quorvane.Desktop.Rendering;
+using Quorvane.Desktop.Video;
 using Quorvane.Engine;
 using Quorvane.Engine.Capture;
 using Quorvane.Engine.Device;
@@ -62,6 +63,7 @@ internal sealed class WindowHost : IDisposable
             Renderer.DrawInterface = DrawInterface;
             Device = new DesktopDevice();
             DeviceInfo.Use(runtime, Device);
+            InstallVideo(runtime, options);
         }
         catch
         {
@@ -83,6 +85,20 @@ internal sealed class WindowHost : IDisposable
     public DesktopAudio Audio { get; }
     public InterfaceRenderer Interface { get; }
     public DesktopDevice Device { get; } = null!;
+    public FfmpegRecorder Recorder { get; private set; } = null!;
+    public FfmpegMoviePlayer Movie { get; private set; } = null!;
+
+    /// <summary>Screen video and its playback through ffmpeg; without ffmpeg both say why and the game goes on.</summary>
+    private void InstallVideo(Runtime runtime, LaunchOptions options)
+    {
+        // Looked for off the main thread: a window that never films does not wait for it.
+        var tools = Task.Run(() => FfmpegTools.Find(options.FfmpegPath));
+        Recorder = new FfmpegRecorder(runtime, tools);
+        Movie = new FfmpegMoviePlayer(runtime, tools, Interface, () => _input.ReleaseAll(runtime.Input));
+        Renderer.SceneDrawn = Recorder.OnSceneDrawn;
+        runtime.SetService<Engine.Video.IScreenVideoRecorder>(Recorder);
+        runtime.SetService<Engine.Video.IMoviePlayer>(Movie);
+    }
 
     /// <summary>Asked every frame: true ends <see cref="Run"/> as a window close would.</summary>
     public Func<bool>? CloseRequested { get; init; }
@@ -129,6 +145,8 @@ internal sealed class WindowHost : IDisposable
     public void Step(float dt, bool poll = true)
     {
         UpdateScreen();
+        Movie.Update();
+        if (Movie.HoldsInput) poll = false;
         _polling = poll;
         // The menu's sensitivity setting scales the emulated tilt.
         _input.Tilt.Sensitivity = _runtime.Settings.GetFloat(Game.Foundation.PrefsKeys.FixedSensitivity, 1f);
@@ -149,6 +167,7 @@ internal sealed class WindowHost : IDisposable
     {
         SampleInput();
         Interface.Draw(runtime, width, height);
+        Movie.Draw(width, height);
         if (_notice == null) return;
         if (Raylib.GetTime() > _noticeUntil) _notice = null;
         else Interface.DrawNotice(_notice, width, height);
@@ -207,6 +226,8 @@ internal sealed class WindowHost : IDisposable
         _open = false;
         _runtime.Renderer = null;
         Audio.Dispose();
+        Movie.Dispose();
+        Recorder.Dispose();
         Capture.Dispose();
         Renderer.DrawInterface = null;
         Interface.Dispose();

@@ -51,6 +51,9 @@ internal sealed class FrameRenderer : IFrameRenderer, IDisposable
     /// <summary>Draws the interface over the finished 3D frame (runtime, width, height).</summary>
     public Action<Runtime, int, int>? DrawInterface { get; set; }
 
+    /// <summary>Called on the screen's frame once the cameras and edge smoothing have drawn, before the interface (the film's picture).</summary>
+    public Action<int, int>? SceneDrawn { get; set; }
+
     /// <summary>Called once a frame has been drawn to the screen (for screenshots and video frames).</summary>
     public Action<Runtime>? AfterFrame { get; set; }
 
@@ -127,6 +130,7 @@ internal sealed class FrameRenderer : IFrameRenderer, IDisposable
         }
 
         RenderTargets.Bind(framebuffer, width, height);
+        if (framebuffer == 0) SceneDrawn?.Invoke(width, height);
         // The interface toolkit draws over the finished 3D frame (InterfaceRenderer.Draw).
         DrawInterface?.Invoke(runtime, width, height);
         Rlgl.DrawRenderBatchActive();

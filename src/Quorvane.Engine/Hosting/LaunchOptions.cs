@@ -53,6 +53,8 @@ public sealed class LaunchOptions
     /// <summary>Write every synthesized clip as a WAV into this folder and exit.</summary>
     public string? ExportAudioDir { get; private set; }
     public bool ShowHelp { get; private set; }
+    /// <summary>The ffmpeg program screen videos are made and played with (<c>--ffmpeg PATH</c>), or null for the one on the search path.</summary>
+    public string? FfmpegPath { get; private set; }
     /// <summary>Hour of the day the sky starts at (<c>--time HH:MM</c>), or null for each level's own.</summary>
     public float? SkyHour { get; private set; }
     /// <summary>Fixed weather (<c>--weather KIND</c>), or null for each level's own.</summary>
@@ -92,6 +94,7 @@ public sealed class LaunchOptions
         new("--export-audio", "DIR", "write every synthesized clip as DIR/<name>.wav and exit", (o, v) => o.ExportAudioDir = o.Folder("--export-audio", v)),
         new("--time", "HH:MM", "start the sky at this time of day", (o, v) => o.SkyHour = o.TimeOfDay("--time", v)),
         new("--weather", "KIND", "fix the weather: Clear, Storm, Dust, Fog or Custom", (o, v) => o.SkyWeather = o.WeatherKind("--weather", v)),
+        new("--ffmpeg", "PATH", "film and play screen videos with this ffmpeg (default: the one on the search path)", (o, v) => o.FfmpegPath = o.Text("--ffmpeg", v)),
         new("--help", null, "print these options", (o, _) => o.ShowHelp = true),
     ];
 

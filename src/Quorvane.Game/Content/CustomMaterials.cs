@@ -88,6 +88,8 @@ public sealed class CustomMaterials
     // ---- the parts, one list per menu panel ----
     public readonly CustomElement[] Rider, Bmx, Scooter, Hardtail, Trampoline;
 
+    private static readonly System.Numerics.Vector2 FrameTiling = new(1f, 2f);
+
     private CustomMaterials()
     {
         HeadChoices = [TextureCanvas.Flat(Helm, Color.White), TextureCanvas.Flat(NoHelm, Color.White), .. Patterns];
@@ -97,6 +99,9 @@ public sealed class CustomMaterials
         BmxFrame.MainTexture = Patterns[0];
         ScooterDeck.MainTexture = Patterns[0];
         HardtailFrame.MainTexture = Patterns[0];
+        // A tube is several times longer than it is round: repeat the pattern along it so it keeps its shape.
+        BmxFrame.MainTextureScale = FrameTiling;
+        HardtailFrame.MainTextureScale = FrameTiling;
         Mat.MainTexture = Covers[0];
         Mat.DoubleSided = true;
         // Hair and helmet start as a first launch shows them: helmet on, hair under it.

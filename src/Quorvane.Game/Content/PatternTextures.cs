@@ -13,11 +13,11 @@ public static class PatternTextures
     public const int Size = 128;
 
     public const string Plain = "Plain", Stripes = "Stripes", Camouflage = "Camouflage", Checks = "Checks", Flames = "Flames",
-        Stars = "Stars", Flag = "Flag";
+        Stars = "Stars", Flag = "Flag", Cross = "Cross";
 
     /// <summary>Every pattern, plain first, each a new texture named as above.</summary>
     public static Texture2D[] All() =>
-        [TextureCanvas.Flat(Plain, Color.White), MakeStripes(), MakeCamouflage(), MakeChecks(), MakeFlames(), MakeStars(), MakeFlag()];
+        [TextureCanvas.Flat(Plain, Color.White), MakeStripes(), MakeCamouflage(), MakeChecks(), MakeFlames(), MakeStars(), MakeFlag(), MakeCross()];
 
     /// <summary>Bold bands around the limb with a thin pinstripe between them.</summary>
     public static Texture2D MakeStripes() => Draw(Size, Stripes, (u, v) =>
@@ -98,5 +98,16 @@ public static class PatternTextures
             return Star(dx, dy, 0.34f) > 0f ? Color.White : Grey(0.22f);
         }
         return (int)MathF.Floor(v * 8f) % 2 == 0 ? Grey(0.5f) : Color.White;
+    });
+
+    /// <summary>A second flag: a bordered cross set toward the hoist, on a mid ground, twice around.</summary>
+    public static Texture2D MakeCross() => Draw(Size, Cross, (u, v) =>
+    {
+        float fu = u * 2f % 1f;
+        float du = MathF.Abs(fu - 0.36f), dv = MathF.Abs(v - 0.5f);
+        float arm = MathF.Min(du, dv);
+        if (arm < 0.06f) return Grey(0.2f);
+        if (arm < 0.11f) return Color.White;
+        return Grey(0.55f);
     });
 }

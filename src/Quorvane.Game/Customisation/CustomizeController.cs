@@ -46,8 +46,6 @@ public sealed partial class CustomizeController : Component, IMenuEditor, IColor
     public GameObject? UnlockedPopupPanelYellow, UnlockedPopupPanelWhite;
     public string PrefsKeyExt = PrefsKeys.DefaultPrefix;
     public int BackMenuIndex = (int)Panels.MainMenu;
-    /// <summary>Told each time the selection changes (the panel shows the selected part's name).</summary>
-    public Action<int>? Selected;
 
     private MainMenu? Menu => MainMenu.Instance;
     private string[]? _colorNames;
@@ -119,7 +117,6 @@ public sealed partial class CustomizeController : Component, IMenuEditor, IColor
         }
         MarkSelectedButton(index);
         ShawPanel();
-        Selected?.Invoke(currentIndex);
         StartPaint();
     }
 

@@ -43,9 +43,10 @@ public sealed partial class ViewController
         if (GameOver || ViewLinks.Recorder is { IsRecording: true } || (TimerRec != null && TimerRec.GameObject.ActiveSelf)) return;
         CloseAllPanels();
         Pause();
-        bool available = ViewLinks.Recorder != null;
-        if (RecStartButton != null) RecStartButton.Interactable = available;
-        RecUnavailable?.SetActive(!available);
+        string? why = ViewLinks.Recorder == null ? "Screen recording is not available in this build." : ViewLinks.Recorder.Unavailable;
+        if (RecStartButton != null) RecStartButton.Interactable = why == null;
+        RecUnavailable?.SetActive(why != null);
+        if (why != null && RecUnavailable?.GetComponent<Text>() is { } reason) reason.Content = why;
         RecPanel?.SetActive(true);
     }
 

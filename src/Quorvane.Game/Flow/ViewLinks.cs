@@ -15,6 +15,8 @@ public static class ViewLinks
 public interface IScreenRecorder
 {
     bool IsRecording { get; }
+    /// <summary>Why no film can be made, or null when recording works.</summary>
+    string? Unavailable { get; }
     void StartRecording();
     void StopRecording();
 }

@@ -71,10 +71,12 @@ public sealed class KeybordEventsHandler : Component
 
     protected override void OnFrame()
     {
+        // A paused ride belongs to its overlay, whose own keys (the demos' A and D) must not queue tricks underneath.
+        bool paused = Time.TimeScale == 0f;
         for (int i = 0; i < keycodes.Length; i++)
         {
             var key = keycodes[i];
-            if (Input.GetKeyDown(key)) PlayTrick(i);
+            if (!paused && Input.GetKeyDown(key)) PlayTrick(i);
             if (Input.GetKeyUp(key)) trickEnd = true;
             if (Input.GetKey(key)) pressed = true;
         }
@@ -83,7 +85,7 @@ public sealed class KeybordEventsHandler : Component
         if (animation != null) animation.keypressed = pressed;
 
         var ride = BMXMainController.Instance;
-        if (pressed && animation != null && ride != null && !ride.InTrick && lastIndex != animation.lastIndex)
+        if (!paused && pressed && animation != null && ride != null && !ride.InTrick && lastIndex != animation.lastIndex)
         {
             trickEnd = true;
             PlayTrick(lastIndex);

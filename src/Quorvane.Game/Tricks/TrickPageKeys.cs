@@ -10,7 +10,8 @@ public sealed class TrickPageKeys : Component
     protected override void OnFrame()
     {
         var pages = RideLinks.TrickPage;
-        if (pages == null) return;
+        // While the ride is paused the shoulders are the open overlay's (the demos step with them).
+        if (pages == null || Time.TimeScale == 0f) return;
         int step = (Input.GetKeyDown(Key.PadRightShoulder) ? 1 : 0) - (Input.GetKeyDown(Key.PadLeftShoulder) ? 1 : 0);
         if (step == 0) return;
         int count = Math.Max(1, pages.TrickPageCount);

@@ -80,8 +80,12 @@ public sealed class VideoTutorialTests
         var carousel = Carousel(ride);
         OpenDemos(ride);
         ride.Host.Step();
+        int page = view.CurrentTricks;
         Press(ride, key);
         Assert.Equal(expected, carousel.currentTutorial);
+        // The paused ride under the overlay neither queues a trick (A, D) nor turns its trick page (LB, RB).
+        Assert.False(Game.Tricks.BMXAnimationSystem.Instance!.trick);
+        Assert.Equal(page, view.CurrentTricks);
         Assert.Same(carousel.Tutorials[expected].m_Playable, carousel.m_PlayableDirector!.Playable);
         Assert.Equal(carousel.Tutorials[expected].Discription.ToUpperInvariant(), carousel.Discription!.Content);
         Assert.Equal((expected + 1) + " / 7", carousel.CounterText!.Content);

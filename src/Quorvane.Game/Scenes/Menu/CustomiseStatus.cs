@@ -41,9 +41,15 @@ public sealed class CustomiseStatus : Component
     private static string Line(EditElement e)
     {
         string name = e.name.Replace("_S", "").Replace("_H", "");
-        if (e.EnableColorElement && e.EnableTextureElement) return name + ":  DRAG THE RING TO PAINT  ·  LEFT / RIGHT: PATTERN";
+        string choice = e.name switch
+        {
+            EditElement.Trampoline => "COVER",
+            EditElement.Head => "HEADGEAR",
+            _ => "PATTERN",
+        };
+        if (e.EnableColorElement && e.EnableTextureElement) return name + ":  DRAG THE RING TO PAINT  ·  LEFT / RIGHT: " + choice;
         if (e.EnableColorElement) return name + ":  DRAG THE RING AND TRIANGLE TO PAINT";
-        return name + ":  LEFT / RIGHT TO BROWSE";
+        return name + ":  LEFT / RIGHT: " + choice;
     }
 
     private static string PatternName(EditElement e)

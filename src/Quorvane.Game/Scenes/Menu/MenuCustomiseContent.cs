@@ -12,14 +12,14 @@ namespace Quorvane.Game.Scenes.Menu;
 public static class MenuCustomiseContent
 {
     // ---- scene values: framing per part ----
-    private static readonly Vector3 Frame = new(0.05f, 0.85f, 0f), Bars = new(0.5f, 1.45f, 0f), Seat = new(-0.3f, 1.3f, 0f), Fork = new(0.5f, 0.9f, 0f);
+    private static readonly Vector3 Frame = new(0.05f, 0.85f, 0f), Deck = new(0.1f, 0.5f, 0f), Bars = new(0.5f, 1.45f, 0f), Seat = new(-0.3f, 1.3f, 0f), Fork = new(0.5f, 0.9f, 0f);
     private static readonly Vector3 Chest = new(0.05f, 1.5f, 0f), Legs = new(0.1f, 1.05f, 0f), Head = new(0.15f, 1.9f, 0f);
     private static readonly Vector3 Feet = new(0.15f, 0.6f, 0f), Hands = new(0.5f, 1.4f, 0f), Mat = new(0f, 0.9f, 0f);
     private static readonly Vector3 Close = new(1.0f, 0.25f, -1.9f), Closer = new(0.7f, 0.12f, -1.3f), Wide = new(1.6f, 1.6f, -3.2f);
 
     private static readonly Dictionary<string, (Vector3 Look, Vector3 Offset)> Framing = new()
     {
-        ["FRAME"] = (Frame, Close), ["DECK_S"] = (Frame, Close), ["FRAME_H"] = (Frame, Close),
+        ["FRAME"] = (Frame, Close), ["DECK_S"] = (Deck, Close), ["FRAME_H"] = (Frame, Close),
         ["BARS"] = (Bars, Closer), ["BARS_S"] = (Bars, Closer),
         ["SEAT"] = (Seat, Closer), ["SADDLE_H"] = (Seat, Closer),
         ["GRIPS"] = (Hands, Closer), ["GRIPS_S"] = (Hands, Closer), ["GRIPS_H"] = (Hands, Closer),

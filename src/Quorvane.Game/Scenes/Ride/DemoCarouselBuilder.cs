@@ -208,7 +208,7 @@ public static class DemoCarouselBuilder
     {
         var b = InterfaceBuilder.CreateButton("DemosTab", card, "WATCH", TabSize);
         b.GetComponent<RectTransform>()!.Set(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 1f), TabSize, TabPosition);
-        foreach (var t in b.GameObject.GetComponentsInChildren<Text>()) t.FontSize = InterfacePalette.HintSize;
+        foreach (var t in b.GameObject.GetComponentsInChildren<Text>(includeInactive: true)) t.FontSize = InterfacePalette.HintSize;
         return b;
     }
 

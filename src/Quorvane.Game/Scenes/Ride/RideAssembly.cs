@@ -67,6 +67,7 @@ public static class RideAssembly
         parts.Screen.View.tricksList = TrickLibrary.Shared.Bike.ConvertAll(c => c.Name).ToArray();
         parts.Screen.View.tricksListScooter = TrickLibrary.Shared.Scooter.ConvertAll(c => c.Name).ToArray();
         TutorialScreen.Build(parts.Screen, parts.Tricks.ArrowText);
+        RecordingControls.Build(runtime, parts.Screen);
         RideTierLocks.Build(parts.Screen);
         DemoCarouselBuilder.Build(runtime, palette, parts);
         var keys = new GameObject("RideKeys", runtime).AddComponent<RideKeys>();

@@ -105,11 +105,11 @@ public static class RidePanels
     {
         var (root, card) = Card(canvas, "RecPanel", new Vector2(900f, 620f));
         Title(card, "RECORD A VIDEO", InterfacePalette.Text, 620f);
-        var body = InterfaceBuilder.CreateText("Body", card, "A 3, 2, 1 countdown, then the ride is filmed until you stop it.",
+        var body = InterfaceBuilder.CreateText("Body", card, "A 3, 2, 1 countdown, then up to a minute of the ride is filmed. The film plays as soon as it stops.",
             InterfacePalette.BodySize, new Vector2(780f, 100f), new Vector2(0f, 110f), TextAnchor.MiddleCenter);
         body.Color = InterfacePalette.TextSecondary;
         var missing = InterfaceBuilder.CreateText("Unavailable", card, "Screen recording is not available in this build.",
-            InterfacePalette.HintSize, new Vector2(780f, 50f), new Vector2(0f, 30f), TextAnchor.MiddleCenter, bold: true);
+            InterfacePalette.HintSize, new Vector2(780f, 80f), new Vector2(0f, 30f), TextAnchor.MiddleCenter, bold: true);
         missing.Color = InterfacePalette.Danger;
         view.RecStartButton = Primary(card, "START", IconKind.Record, -70f, view.OnStartRecButtonClick);
         view.RecUnavailable = missing.GameObject;

@@ -26,6 +26,8 @@ public static class RideScreen
         public GameObject TuningPanel = null!;
         public GameObject FlipPanel = null!;
         public Button[] Tiers = [];
+        /// <summary>The record button; the recording controller wires it.</summary>
+        public Button RecButton = null!;
         public ToastManager Toasts = null!;
     }
 
@@ -90,7 +92,7 @@ public static class RideScreen
         view.SafeZones = [game];
         pause.OnClick.AddListener(view.OnPauseButtonClick);
         help.OnClick.AddListener(view.OnHelpButtonClick);
-        rec.OnClick.AddListener(view.OnRecButtonClick);
+        parts.RecButton = rec;
 
         RidePanels.Build(runtime, view);
         parts.Toasts = Toasts(canvas);
