@@ -28,7 +28,9 @@ public enum DirectorUpdateMode
 /// <summary>Whether a director is playing.</summary>
 public enum PlayState
 {
+    /// <summary>Stopped, or paused at a time.</summary>
     Paused,
+    /// <summary>The time moves each frame.</summary>
     Playing,
 }
 
@@ -63,12 +65,11 @@ public sealed class PlayableDirector : Component, IAnimated
     /// <summary>The timeline <see cref="Play()"/> plays.</summary>
     public TimelineAsset? Playable;
 
+    /// <summary>What happens when the time passes the end: stop, hold or loop.</summary>
     public DirectorWrapMode ExtrapolationMode = DirectorWrapMode.None;
 
+    /// <summary>The clock that moves the time: game time, real time or none.</summary>
     public DirectorUpdateMode TimeUpdateMode = DirectorUpdateMode.GameTime;
-
-    /// <summary>Start playing when enabled.</summary>
-    public bool PlayOnAwake;
 
     /// <summary>Raised when playback stops (at the end, by <see cref="Stop"/> or by playing another timeline).</summary>
     public event Action<PlayableDirector>? Stopped;
@@ -218,11 +219,7 @@ public sealed class PlayableDirector : Component, IAnimated
         Evaluate();
     }
 
-    protected internal override void OnEnable()
-    {
-        AnimationStage.For(Runtime).Add(this);
-        if (PlayOnAwake && State != PlayState.Playing) Play();
-    }
+    protected internal override void OnEnable() => AnimationStage.For(Runtime).Add(this);
 
     protected internal override void OnDisable() => AnimationStage.For(Runtime).Remove(this);
 

@@ -112,7 +112,7 @@ public static class CoverTextures
     // A faint diagonal weave, as in the mat's cloth.
     private static Color Weave(Color c, float u, float v)
     {
-        float w = (MathF.Sin((u + v) * 240f) + MathF.Sin((u - v) * 240f)) * 0.02f;
+        float w = (MathF.Sin((u + v) * 240f) + MathF.Sin((u - v) * 240f)) * 0.008f;
         return new Color(Math.Clamp(c.R + w, 0f, 1f), Math.Clamp(c.G + w, 0f, 1f), Math.Clamp(c.B + w, 0f, 1f));
     }
 

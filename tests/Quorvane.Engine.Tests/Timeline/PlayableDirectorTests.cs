@@ -65,7 +65,9 @@ public sealed class PlayableDirectorTests
     {
         var f = new Fixture();
         f.Marker.SetActive(true);
-        f.Director.Play(f.Slide);
+        Assert.Same(f.Marker, f.Director.GetGenericBinding(f.Show));
+        f.Director.Playable = f.Slide;
+        f.Director.Play();
         Assert.False(f.Marker.ActiveSelf);
         f.Host.Run(30);
         Assert.True(f.Marker.ActiveSelf);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvane.Game.Content;
 using Quorvane.Game.Customisation;
+using Quorvane.Game.Flow.Menu;
 using static Quorvane.Game.Scenes.Menu.MenuCustomisePanels;
 
 namespace Quorvane.Game.Scenes.Menu;
@@ -29,14 +30,15 @@ public static class MenuCustomiseContent
         [CustomMaterials.TrampolineName] = (Mat, Wide), [CustomMaterials.PaddingName] = (Mat, Wide),
     };
 
-    public static PanelContent Bmx(CustomMaterials m) => new("BMX COLOURS", "PICK A PART TO PAINT IT", Parts(m.Bmx));
+    // The vehicle and rider panels open from their choosers' CUSTOMISE, and go back there.
+    public static PanelContent Bmx(CustomMaterials m) => new("BMX COLOURS", "PICK A PART TO PAINT IT", Parts(m.Bmx), Back: Panels.Bike);
 
-    public static PanelContent Scooter(CustomMaterials m) => new("SCOOTER COLOURS", "PICK A PART TO PAINT IT", Parts(m.Scooter));
+    public static PanelContent Scooter(CustomMaterials m) => new("SCOOTER COLOURS", "PICK A PART TO PAINT IT", Parts(m.Scooter), Back: Panels.Bike);
 
-    public static PanelContent Hardtail(CustomMaterials m) => new("HARDTAIL COLOURS", "PICK A PART TO PAINT IT", Parts(m.Hardtail));
+    public static PanelContent Hardtail(CustomMaterials m) => new("HARDTAIL COLOURS", "PICK A PART TO PAINT IT", Parts(m.Hardtail), Back: Panels.Bike);
 
     public static PanelContent Rider(CustomMaterials m, MenuScene.Parts scene) => new("RIDER", "PICK A PART TO PAINT OR PATTERN IT", Parts(m.Rider),
-        new Headgear(scene.FrontHat, scene.BackHat, m.Hair, m.HairActive, m.HairInActive, m.Helmet, m.HelmActive, m.HelmInActive));
+        new Headgear(scene.FrontHat, scene.BackHat, m.Hair, m.HairActive, m.HairInActive, m.Helmet, m.HelmActive, m.HelmInActive), Back: Panels.SelectRider);
 
     public static PanelContent Trampoline(CustomMaterials m) => new("TRAMPOLINE", "PICK THE COVER OR THE PADS", Parts(m.Trampoline),
         Points: TrampolineCovers.PointsToUnlock, Names: TrampolineCovers.DisplayNames);

@@ -31,7 +31,8 @@ public static class MenuCustomisePanels
         Material? Helm, Material? HelmActive, Material? HelmInActive);
 
     /// <summary>What one panel edits.</summary>
-    public sealed record PanelContent(string Title, string Line, Part[] Parts, Headgear? Gear = null, int[]? Points = null, string[]? Names = null);
+    public sealed record PanelContent(string Title, string Line, Part[] Parts, Headgear? Gear = null, int[]? Points = null, string[]? Names = null,
+        Panels Back = Panels.MainMenu);
 
     public sealed class Parts
     {
@@ -69,7 +70,7 @@ public static class MenuCustomisePanels
         c.PrefsKeyExt = menu.PrefsKeyExt;
         c.ColorPickerTemplate = pickerTemplate;
         c.ApplyText = ApplyQuestion;
-        c.BackMenuIndex = (int)Panels.MainMenu;
+        c.BackMenuIndex = (int)content.Back;
         c.mainPivotsCameraTarget = menu.vehicleRoot;
         c.mainCameraTarget = Target(runtime, content.Title + " View", MenuScene.CameraLocalPosition);
 
@@ -215,7 +216,7 @@ public static class MenuCustomisePanels
 
     private static GameObject Popup(RectTransform zone, string name, string cover, int points, EngineColor swatch)
     {
-        var card = Card(name, zone, Centre, new Vector2(660f, 320f), new Vector2(0f, 60f));
+        var card = Card(name, zone, Centre, new Vector2(660f, 360f), new Vector2(0f, 60f));
         card.GameObject.AddComponent<NavigationPanel>();
         var chip = InterfaceBuilder.CreateImage("Swatch", card, Vector2.Zero, swatch, Sprite.Circle);
         At(chip, Top, new Vector2(64f, 64f), new Vector2(0f, -28f));
@@ -223,7 +224,7 @@ public static class MenuCustomisePanels
             TextAnchor.MiddleCenter, true);
         Label("Line", card, "Your best score passed " + CustomizeController.FormatPoints(points) + " points", InterfacePalette.HintSize, Top,
             new Vector2(600f, 40f), new Vector2(0f, -160f), TextAnchor.MiddleCenter, color: InterfacePalette.TextSecondary);
-        var ok = Button("OK", card, "OK", Bottom, new Vector2(220f, 80f), new Vector2(0f, 30f), () => card.GameObject.SetActive(false), IconKind.Check, primary: true);
+        var ok = Button("OK", card, "OK", Bottom, new Vector2(220f, 80f), new Vector2(0f, 36f), () => card.GameObject.SetActive(false), IconKind.Check, primary: true);
         card.GameObject.GetComponent<NavigationPanel>()!.BackButton = ok;
         card.GameObject.SetActive(false);
         return card.GameObject;
