@@ -47,6 +47,7 @@ try
     if (options.Bench) return FrameBench.Run(runtime, options);
     if (options.StartupTime) return StartupTimer.Run(runtime, options);
     if (options.Script == MenuScript.Name) return MenuScript.Run(runtime, options, options.ShotsDir);
+    if (options.Script == StageScript.Name) return StageScript.Run(runtime, options, options.ShotsDir);
     if (options.Script == VideoScript.Name) return VideoScript.Run(runtime, options);
     if (options.Script == VideoBench.Name) return VideoBench.Run(runtime, options);
     if (options.Script == TiersScript.Name) return TiersScript.Run(runtime, options, options.ShotsDir);
@@ -80,7 +81,7 @@ static List<string> LaunchErrors(LaunchOptions options)
 {
     var errors = new List<string>(options.Errors);
     if (options.Script != null && options.Script != MenuScript.Name && options.Script != TiersScript.Name && options.Script != GearScript.Name
-        && options.Script != CustomiseScript.Name && options.Script is not (VideoScript.Name or VideoBench.Name)
+        && options.Script != CustomiseScript.Name && options.Script != StageScript.Name && options.Script is not (VideoScript.Name or VideoBench.Name)
         && RideScript.Check(options.Script) is { } script) errors.Add(script);
     if (options.SmokeDir != null && DataFolder.Prepare(options.SmokeDir) is { } smoke)
         errors.Add($"--smoke: folder '{options.SmokeDir}' cannot be used ({smoke}).");

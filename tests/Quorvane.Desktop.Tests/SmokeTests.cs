@@ -164,8 +164,8 @@ internal sealed class SmokeRun
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        // Generous: on a machine busy with parallel builds the software rasteriser runs several times slower.
-        if (!p.WaitForExit(TimeSpan.FromMinutes(10)))
+        // Generous: software rendering on a machine shared with other builds takes minutes for every scene.
+        if (!p.WaitForExit(TimeSpan.FromMinutes(8)))
         {
             p.Kill(entireProcessTree: true);
             return new SmokeRun { Folder = shots, DataFolder = data, ExitCode = -1, Output = "timed out\n" + stdout.Result + stderr.Result };

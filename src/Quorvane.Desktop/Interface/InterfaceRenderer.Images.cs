@@ -64,7 +64,13 @@ public sealed partial class InterfaceRenderer
         {
             float w = image.OutlineWidth * k;
             var o = new Rect(screen.X - w, screen.Y - w, screen.Width + 2 * w, screen.Height + 2 * w);
-            float r = shape == SpriteShape.Rectangle ? 0f : radius + w;
+            // A circle's outline is a ring (fully rounded), not the rounded rectangle of its sprite's corner radius.
+            float r = shape switch
+            {
+                SpriteShape.Rectangle => 0f,
+                SpriteShape.Circle => MathF.Min(o.Width, o.Height) * 0.5f,
+                _ => radius + w,
+            };
             var oc = image.OutlineColor;
             var outline = ToRay(oc.WithAlpha(oc.A * CanvasGroup.EffectiveAlpha(image.GameObject)));
             Raylib.DrawRectangleRoundedLinesEx(ToRay(o), Roundness(o, r), 0, w, outline);

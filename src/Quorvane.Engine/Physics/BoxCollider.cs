@@ -1,12 +1,13 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Quorvane.Engine.Core;
 
 namespace Quorvane.Engine.Physics;
 
 /// <summary>A box of <see cref="Size"/> (full edge lengths) around <see cref="Collider.Center"/>.</summary>
 public sealed class BoxCollider : Collider
 {
-    private Vector3 _size = Vector3.One;
+    [SceneValue] private Vector3 _size = Vector3.One;
 
     public Vector3 Size
     {

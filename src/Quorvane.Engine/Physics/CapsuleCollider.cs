@@ -1,14 +1,15 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Quorvane.Engine.Core;
 
 namespace Quorvane.Engine.Physics;
 
 /// <summary>A capsule of total <see cref="Height"/> (caps included) along the axis <see cref="Direction"/>.</summary>
 public sealed class CapsuleCollider : Collider
 {
-    private float _radius = 0.5f;
-    private float _height = 2f;
-    private int _direction = 1;
+    [SceneValue] private float _radius = 0.5f;
+    [SceneValue] private float _height = 2f;
+    [SceneValue] private int _direction = 1;
 
     public float Radius
     {

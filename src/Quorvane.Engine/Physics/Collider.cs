@@ -7,9 +7,9 @@ namespace Quorvane.Engine.Physics;
 /// <summary>A collision shape. Colliders under one body (on it or its children) form one compound; without a body it is static.</summary>
 public abstract class Collider : Component
 {
-    private Vector3 _center;
-    private float _friction = 0.6f;
-    private float _restitution;
+    [SceneValue] private Vector3 _center;
+    [SceneValue] private float _friction = 0.6f;
+    [SceneValue] private float _restitution;
 
     internal int Id;
     internal bool QueuedDirty;

@@ -6,7 +6,7 @@ namespace Quorvane.Engine.Physics;
 /// <summary>A static triangle mesh, scaled by the object's lossy scale. Under a moving body it is left out (logged once).</summary>
 public sealed class MeshCollider : Collider
 {
-    private Rendering.Mesh? _mesh;
+    [Core.SceneValue] private Rendering.Mesh? _mesh;
 
     public Rendering.Mesh? Mesh
     {

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Quorvane.Engine.Core;
 
 namespace Quorvane.Engine.Physics;
 
 /// <summary>A sphere around <see cref="Collider.Center"/>; the largest scale axis scales the radius.</summary>
 public sealed class SphereCollider : Collider
 {
-    private float _radius = 0.5f;
+    [SceneValue] private float _radius = 0.5f;
 
     public float Radius
     {

@@ -12,7 +12,7 @@ public static class Icons
 
     private static IconStroke[][] Build()
     {
-        var t = new IconStroke[(int)IconKind.Exit + 1][];
+        var t = new IconStroke[(int)IconKind.Plus + 1][];
         t[(int)IconKind.None] = [];
         t[(int)IconKind.Pause] = [Line(0.35f, 0.2f, 0.35f, 0.8f), Line(0.65f, 0.2f, 0.65f, 0.8f)];
         t[(int)IconKind.Help] =
@@ -34,6 +34,7 @@ public static class Icons
         t[(int)IconKind.ArrowRight] = [Poly(0.45f, 0.22f, 0.78f, 0.5f, 0.45f, 0.78f), Line(0.75f, 0.5f, 0.2f, 0.5f)];
         t[(int)IconKind.Close] = [Line(0.25f, 0.25f, 0.75f, 0.75f), Line(0.25f, 0.75f, 0.75f, 0.25f)];
         t[(int)IconKind.Check] = [Poly(0.2f, 0.5f, 0.42f, 0.27f, 0.8f, 0.72f)];
+        t[(int)IconKind.Plus] = [Line(0.5f, 0.22f, 0.5f, 0.78f), Line(0.22f, 0.5f, 0.78f, 0.5f)];
         t[(int)IconKind.Settings] = [new IconStroke(Arc(0.5f, 0.5f, 0.17f, 0f, 360f, 16), true), .. Teeth(0.5f, 0.5f, 0.26f, 0.37f, 8)];
         t[(int)IconKind.Exit] =
         [

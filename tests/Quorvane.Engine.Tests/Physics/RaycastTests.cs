@@ -83,4 +83,27 @@ public sealed class RaycastTests
         f.Steps(100);
         Assert.InRange(ball.Transform.Position.Y, 1.45f, 1.52f);
     }
+
+    [Fact]
+    public void A_copy_of_a_template_keeps_its_collider_shapes()
+    {
+        using var f = new PhysicsFixture();
+        var template = new GameObject("template", f.Runtime);
+        template.SetActive(false);
+        var box = template.AddComponent<BoxCollider>();
+        box.Size = new Vector3(4f, 1f, 1f);
+        box.Center = new Vector3(0f, 0.5f, 0f);
+        var child = new GameObject("ball", f.Runtime, template.Transform);
+        child.Transform.LocalPosition = new Vector3(0f, 0f, 5f);
+        child.AddComponent<SphereCollider>().Radius = 2f;
+
+        var copy = f.Runtime.Instantiate(template);
+        copy.SetActive(true);
+        f.Steps(1);
+        // Rays that only the copied sizes reach: 1.8 m out along the long box, 1.5 m beside the ball's centre.
+        Assert.True(PhysicsApi.Raycast(new Vector3(1.8f, 0.9f, -3f), Vector3.UnitZ, out var hit, 10f));
+        Assert.Same(copy, hit.GameObject);
+        Assert.True(PhysicsApi.Raycast(new Vector3(1.5f, 0f, 12f), -Vector3.UnitZ, out hit, 10f));
+        Assert.Equal("ball", hit.GameObject.Name);
+    }
 }

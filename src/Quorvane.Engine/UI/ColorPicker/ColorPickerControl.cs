@@ -47,12 +47,10 @@ public sealed partial class ColorPickerControl : Component
     /// <summary>Shows a hue, saturation and value.</summary>
     public void SetHsv(HsvColor hsv) => Show(new HsvColor(HsvColor.Wrap(hsv.Hue), Math.Clamp(hsv.Saturation, 0f, 1f), Math.Clamp(hsv.Value, 0f, 1f), hsv.Alpha));
 
-    /// <summary>Turns the picker's face toward <paramref name="camera"/> (its +z points away from the camera).</summary>
+    /// <summary>Turns the picker's face to the camera: parallel to its image, so the ring shows round anywhere on screen.</summary>
     public void FaceCamera(Transform camera)
     {
-        var away = Transform.Position - camera.Position;
-        if (away.LengthSquared() < 1e-10f) return;
-        var goal = Rotation.LookRotation(Vector3.Normalize(away), camera.Up);
+        var goal = camera.Rotation;
         if (Transform.Rotation != goal) Transform.Rotation = goal;
     }
 

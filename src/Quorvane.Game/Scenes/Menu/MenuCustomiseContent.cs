@@ -31,17 +31,18 @@ public static class MenuCustomiseContent
     };
 
     // The vehicle and rider panels open from their choosers' CUSTOMISE, and go back there.
-    public static PanelContent Bmx(CustomMaterials m) => new("BMX COLOURS", "PICK A PART TO PAINT IT", Parts(m.Bmx), Back: Panels.Bike);
+    public static PanelContent Bmx(CustomMaterials m) => new("BMX COLOURS", "PICK A PART TO PAINT IT", Parts(m.Bmx), Back: Panels.Bike, Styles: StylePresets.Bmx);
 
-    public static PanelContent Scooter(CustomMaterials m) => new("SCOOTER COLOURS", "PICK A PART TO PAINT IT", Parts(m.Scooter), Back: Panels.Bike);
+    public static PanelContent Scooter(CustomMaterials m) => new("SCOOTER COLOURS", "PICK A PART TO PAINT IT", Parts(m.Scooter), Back: Panels.Bike, Styles: StylePresets.Scooter);
 
-    public static PanelContent Hardtail(CustomMaterials m) => new("HARDTAIL COLOURS", "PICK A PART TO PAINT IT", Parts(m.Hardtail), Back: Panels.Bike);
+    public static PanelContent Hardtail(CustomMaterials m) => new("HARDTAIL COLOURS", "PICK A PART TO PAINT IT", Parts(m.Hardtail), Back: Panels.Bike, Styles: StylePresets.Hardtail);
 
     public static PanelContent Rider(CustomMaterials m, MenuScene.Parts scene) => new("RIDER", "PICK A PART TO PAINT OR PATTERN IT", Parts(m.Rider),
-        new Headgear(scene.FrontHat, scene.BackHat, m.Hair, m.HairActive, m.HairInActive, m.Helmet, m.HelmActive, m.HelmInActive), Back: Panels.SelectRider);
+        new Headgear(scene.FrontHat, scene.BackHat, m.Hair, m.HairActive, m.HairInActive, m.Helmet, m.HelmActive, m.HelmInActive), Back: Panels.SelectRider,
+        Styles: StylePresets.Rider);
 
     public static PanelContent Trampoline(CustomMaterials m) => new("TRAMPOLINE", "PICK THE COVER OR THE PADS", Parts(m.Trampoline),
-        Points: TrampolineCovers.PointsToUnlock, Names: TrampolineCovers.DisplayNames);
+        Points: TrampolineCovers.PointsToUnlock, Names: TrampolineCovers.DisplayNames, Styles: StylePresets.Trampoline);
 
     private static Part[] Parts(CustomElement[] elements) => Array.ConvertAll(elements, e =>
     {

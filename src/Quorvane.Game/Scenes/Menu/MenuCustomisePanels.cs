@@ -4,6 +4,7 @@ using Quorvane.Engine.Core;
 using Quorvane.Engine.Rendering;
 using Quorvane.Engine.UI;
 using Quorvane.Engine.UI.ColorPicker;
+using Quorvane.Game.Content;
 using Quorvane.Game.Customisation;
 using Quorvane.Game.Flow.Menu;
 using static Quorvane.Game.Scenes.Menu.MenuUi;
@@ -32,7 +33,7 @@ public static class MenuCustomisePanels
 
     /// <summary>What one panel edits.</summary>
     public sealed record PanelContent(string Title, string Line, Part[] Parts, Headgear? Gear = null, int[]? Points = null, string[]? Names = null,
-        Panels Back = Panels.MainMenu);
+        Panels Back = Panels.MainMenu, string Styles = "");
 
     public sealed class Parts
     {
@@ -111,6 +112,9 @@ public static class MenuCustomisePanels
         if (content.Gear is { } gear) Gear(zone, c, gear);
         if (content.Points != null) Popups(zone, c, content);
         Dialogue(root, c);
+        // The saved colours (while painting) or the panel's styles, low on the left, under the picker.
+        MenuPresetBar.Build(root.GameObject, zone, c, StylePresets.For(content.Styles), c.PrefsKeyExt,
+            new MenuPresetBar.Dialogue(c.DialoguePanel!, c.DialogueText!, c.Yes!, c.No!), BottomLeft, new Vector2(Margin, Margin));
         holder.AddComponent<CustomiseStatus>().Watch(c, status, content.Line);
         root.GameObject.SetActive(false);
         holder.SetActive(true);

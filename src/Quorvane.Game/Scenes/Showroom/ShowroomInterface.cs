@@ -25,8 +25,8 @@ public static class ShowroomInterface
 
     private static readonly string[] ControlModes = ["TILT", "BUTTONS", "BOTH"];
 
-    /// <summary>Adds the showroom canvas and its card to the active scene.</summary>
-    public static void Build(Runtime runtime)
+    /// <summary>Adds the showroom canvas and its card to the active scene; returns the canvas's object.</summary>
+    public static GameObject Build(Runtime runtime)
     {
         var canvas = InterfaceBuilder.CreateCanvas(runtime, "Showroom Interface", sortingOrder: 10);
         // A tall card in a landscape game: scale with the height so it fits ultra-wide windows too.
@@ -123,6 +123,7 @@ public static class ShowroomInterface
         fader.Group = hintGroup;
         fader.Ring = ring;
         fader.RingLabel = ringLabel;
+        return canvas.GameObject;
     }
 
     /// <summary>Puts an element on a card row: x from the left margin, y the row's top (negative, from the card's top).</summary>

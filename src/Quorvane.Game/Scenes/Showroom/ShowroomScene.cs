@@ -20,6 +20,8 @@ public static class ShowroomScene
     private static readonly Vector3 CameraPosition = new(3.6f, 3.9f, -10.2f);
     private static readonly Vector3 CameraTarget = new(3.1f, 0.9f, 0.8f);
     private const float CameraFieldOfView = 50f;
+    /// <summary>Layer of the test stage's colour picker, drawn by its own depth-only camera over the main one.</summary>
+    public const int PickerLayer = 12;
     private static readonly Vector3 SunEuler = new(42f, -58f, 0f);
     private static readonly Color SunColor = Color.FromHex("#FFF1D6");
     private const float SunIntensity = 1.15f;
@@ -40,7 +42,7 @@ public static class ShowroomScene
         settings.FogStart = 14f;
         settings.FogEnd = 90f;
 
-        BuildCamera(runtime);
+        var camera = BuildCamera(runtime);
         BuildLights(runtime);
         var m = new Materials();
         BuildStage(runtime, m);
@@ -48,7 +50,13 @@ public static class ShowroomScene
         BuildTrampoline(runtime, m);
         BuildParticles(runtime);
         ShowroomTurntable.Build(runtime, TurntablePosition, m.Checker, m.Slate);
-        ShowroomInterface.Build(runtime);
+        var card = ShowroomInterface.Build(runtime);
+        var stage = ShowroomTestStage.Build(runtime, camera, PickerLayer);
+        stage.Stage.ShowroomFieldOfView = CameraFieldOfView;
+        stage.Stage.Followers = [camera.Transform.Find("ColorPickerCamera")?.GameObject.GetComponent<Camera>()];
+        ShowroomStageInterface.Build(runtime, stage, [card, runtime.Find(ShowroomTurntable.LabelsName)!]);
+        stage.Colours.GameObject.SetActive(true);
+        stage.Patterns.GameObject.SetActive(true);
     }
 
     /// <summary>The showroom's shared materials; a change to one shows on every object that uses it.</summary>
@@ -85,7 +93,7 @@ public static class ShowroomScene
         }
     }
 
-    private static void BuildCamera(Runtime runtime)
+    private static Camera BuildCamera(Runtime runtime)
     {
         var go = new GameObject("Main Camera", runtime) { Tag = Camera.MainCameraTag };
         go.Transform.Position = CameraPosition;
@@ -94,6 +102,14 @@ public static class ShowroomScene
         go.AddComponent<Flow.Quality.QualitySetCam>();
         cam.FieldOfView = CameraFieldOfView;
         cam.FarClip = 200f;
+        cam.CullingMask = ~(1 << PickerLayer);
+
+        var picker = new GameObject("ColorPickerCamera", runtime, go.Transform).AddComponent<Camera>();
+        picker.ClearFlags = CameraClearFlags.DepthOnly;
+        picker.CullingMask = 1 << PickerLayer;
+        picker.Depth = 1f;
+        picker.FieldOfView = CameraFieldOfView;
+        return cam;
     }
 
     private static void BuildLights(Runtime runtime)

@@ -18,6 +18,8 @@ public sealed class ShowroomTurntable : Component
 {
     /// <summary>Pause between one trick's end and the next one's start.</summary>
     public float gap = 0.6f;
+    /// <summary>The canvas of the two trick labels.</summary>
+    public const string LabelsName = "Turntable Labels";
 
     public Animator? bmx, scooter;
     public TricksAnimations[] bmxTricks = [], scooterTricks = [];
@@ -82,7 +84,7 @@ public sealed class ShowroomTurntable : Component
         table.bmxTricks = bike.Root.GetComponent<AnimationSystemBikeMenu>()!.tricksAnimations;
         table.scooterTricks = kick.Root.GetComponent<AnimationSystemBikeMenu>()!.tricksAnimations;
 
-        var canvas = InterfaceBuilder.CreateCanvas(runtime, "Turntable Labels", sortingOrder: 5);
+        var canvas = InterfaceBuilder.CreateCanvas(runtime, LabelsName, sortingOrder: 5);
         table.bmxLabel = Label(canvas, "Bmx Trick", -40f);
         table.scooterLabel = Label(canvas, "Scooter Trick", -96f);
         return table;

@@ -16,31 +16,25 @@ public sealed class SetTierPanel : Component
         BMXPanel?.SetActive(false);
         ScooterPanel?.SetActive(false);
         HardtailPanel?.SetActive(false);
-        var store = Runtime.Settings;
-        string key = PrefsKeys.Compose(PrefsKeyExt, PrefsKeys.Bike);
-        string vehicle = store.GetString(key);
-        if (vehicle == SetBike.BmxName || !store.HasKey(key)) Show(BMXPanel, BMXControl);
-        else if (vehicle == SetBike.ScooterName) Show(ScooterPanel, ScooterControl);
-        else if (vehicle == SetBike.HardtailName) Show(HardtailPanel, HardtailControl);
+        var chosen = Chosen;
+        if (chosen == null) return;
+        if (chosen == BMXControl) BMXPanel?.SetActive(true);
+        else if (chosen == ScooterControl) ScooterPanel?.SetActive(true);
+        else HardtailPanel?.SetActive(true);
+        chosen.ShortInit();
     }
 
-    /// <summary>The browser of the chosen vehicle, or null when the stored name is none of the three.</summary>
+    /// <summary>
+    /// The browser of the chosen vehicle. A stored name that is none of the three rides the BMX, so it shows the
+    /// BMX's tiers too, as does a first launch.
+    /// </summary>
     public TrickPanelController? Chosen
     {
         get
         {
-            var store = Runtime.Settings;
-            string key = PrefsKeys.Compose(PrefsKeyExt, PrefsKeys.Bike);
-            string vehicle = store.GetString(key);
-            if (vehicle == SetBike.BmxName || !store.HasKey(key)) return BMXControl;
+            string vehicle = Runtime.Settings.GetString(PrefsKeys.Compose(PrefsKeyExt, PrefsKeys.Bike));
             if (vehicle == SetBike.ScooterName) return ScooterControl;
-            return vehicle == SetBike.HardtailName ? HardtailControl : null;
+            return vehicle == SetBike.HardtailName ? HardtailControl : BMXControl;
         }
-    }
-
-    private static void Show(GameObject? panel, TrickPanelController? control)
-    {
-        panel?.SetActive(true);
-        control?.ShortInit();
     }
 }

@@ -1,0 +1,92 @@
+using System.Diagnostics;
+using System.Globalization;
+using Quorvane.Engine;
+using Quorvane.Engine.Hosting;
+using Quorvane.Engine.UI;
+using Quorvane.Game.Customisation;
+using Quorvane.Game.Scenes;
+using Quorvane.Game.Scenes.Showroom;
+
+namespace Quorvane.Bench;
+
+/// <summary>
+/// The showroom's test stage headless at 60 frames a second, painting the shirt: the picker up and held still, then
+/// the presets bar animating (the pointer's choice moving along the presets every few frames), and the same frames
+/// with the bar switched off, so the difference is the bar's own cost. Warms up for two seconds of wall clock first.
+/// </summary>
+public sealed class PresetBarBench : IBenchmark
+{
+    private const float FrameTime = 1f / 60f;
+    private const int Frames = 60 * 30;
+
+    public string Name => "presets";
+
+    public void Run(BenchReport report)
+    {
+        using var runtime = new Runtime();
+        Screen.For(runtime).SetSize(1920, 1080);
+        SceneCatalog.RegisterAll(runtime);
+        var host = new HeadlessHost(runtime, FrameTime);
+        runtime.Scenes.LoadScene(ShowroomScene.Name);
+        host.Run(2);
+        var stage = runtime.FindObjectOfType<ShowroomStage>()!;
+        var colours = runtime.FindObjectOfType<ColorController>()!;
+        stage.CurrentPanel(ShowroomStage.ColoursPanel);
+        host.Run(2);
+        var bar = runtime.FindObjectOfType<ColorPresetsUI>()!;
+        colours.OnColorButtonClick(0);
+
+        var cold = Time(host, 60, null);
+        report.Line("picker up, first second (grow-in, bar built)", Figure(cold, 60));
+        WarmUp(host, 2.0, bar);
+
+        var idle = Time(host, Frames, null);
+        var animated = Time(host, Frames, bar);
+        bar.Enabled = false;
+        var without = Time(host, Frames, bar);
+        bar.Enabled = true;
+        report.Line("picker up and idle", Figure(idle, Frames));
+        report.Line("picker up, bar animating", Figure(animated, Frames));
+        report.Line("same frames, bar switched off", Figure(without, Frames));
+        report.Line("bar animation cost", string.Create(CultureInfo.InvariantCulture,
+            $"{animated.Us - without.Us:F2} us/frame ({bar.colorsObj.Count} presets), {(animated.Us - without.Us) / Math.Max(1e-9, without.Us) * 100.0:F1} % of the frame"));
+    }
+
+    // The chosen preset moves along the bar every 12 frames, and now and then none is chosen: the items keep easing.
+    private static void Hover(ColorPresetsUI bar, int frame)
+    {
+        int n = bar.colorsObj.Count;
+        if (frame % 12 != 0 || n == 0) return;
+        int step = frame / 12;
+        bar.SelectColor(step % (n + 1), step % (n + 1) < n);
+    }
+
+    private static void WarmUp(HeadlessHost host, double seconds, ColorPresetsUI bar)
+    {
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; sw.Elapsed.TotalSeconds < seconds; i++)
+        {
+            Hover(bar, i);
+            host.Runtime.Frame(FrameTime);
+        }
+    }
+
+    private static (double Us, double Bytes) Time(HeadlessHost host, int frames, ColorPresetsUI? bar)
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
+        for (int i = 0; i < frames; i++)
+        {
+            if (bar != null) Hover(bar, i);
+            host.Runtime.Frame(FrameTime);
+        }
+        var elapsed = Stopwatch.GetElapsedTime(start);
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        return (elapsed.TotalMilliseconds * 1000.0 / frames, (double)bytes / frames);
+    }
+
+    private static string Figure((double Us, double Bytes) f, int frames) =>
+        string.Create(CultureInfo.InvariantCulture, $"{f.Us:F1} us/frame, {f.Bytes:F1} bytes/frame allocated ({frames} frames)");
+}
