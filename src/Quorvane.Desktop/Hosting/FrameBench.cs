@@ -52,6 +52,11 @@ internal static class FrameBench
         using var host = new WindowHost(runtime, options, hidden: true);
         Raylib.SetTargetFPS(0);
         runtime.Settings.SetInt(Quorvane.Game.Foundation.PrefsKeys.FixedShowTutorial, 1);
+        // A level's camera lights per pixel or per vertex by the stored quality, which the splash chooses on a first
+        // launch; a bench started straight in a level has none, so it stores the level the world renders at.
+        var quality = Quorvane.Game.Foundation.PrefsKeys.FixedQualitySettings;
+        if (!runtime.Settings.HasKey(quality)) runtime.Settings.SetInt(quality, RenderWorld.Of(runtime).Quality.Level);
+        RenderWorld.Of(runtime).Quality.SetLevel(runtime.Settings.GetInt(quality));
         string loadBefore = MachineLoad.Describe();
         runtime.Scenes.LoadScene(scene);
         int block = Math.Max(10, options.BenchFrames / 10);
@@ -105,8 +110,8 @@ internal static class FrameBench
             }
         }
 
-        Console.WriteLine(string.Format(inv, "bench: {0}, {1}x{2}, quality {3}, {4} draw calls ({5} replayed, {6} shadow casters{9}), {7} rounds of {8} frames per side",
-            scene, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), RenderWorld.Of(runtime).Quality.Level, drawCalls, record.Draws.Count, record.Casters.Count, Rounds, block, record.Shadowed ? "" : ", no sun shadow"));
+        Console.WriteLine(string.Format(inv, "bench: {0}, {1}x{2}, quality {3} ({10} camera), {4} draw calls ({5} replayed, {6} shadow casters{9}), {7} rounds of {8} frames per side",
+            scene, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), RenderWorld.Of(runtime).Quality.Level, drawCalls, record.Draws.Count, record.Casters.Count, Rounds, block, record.Shadowed ? "" : ", no sun shadow", EngineCamera.Main?.ActualRenderingPath.ToString() ?? "no"));
         int lit = 0, lights = 0;
         foreach (var d in record.Draws)
         {
