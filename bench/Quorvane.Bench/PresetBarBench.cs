@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Reflection;
 using Quorvane.Engine;
 using Quorvane.Engine.Hosting;
 using Quorvane.Engine.UI;
@@ -11,8 +12,8 @@ namespace Quorvane.Bench;
 
 /// <summary>
 /// The showroom's test stage headless at 60 frames a second, painting the shirt: the picker up and held still, then
-/// the presets bar animating (the pointer's choice moving along the presets every few frames), and the same frames
-/// with the bar switched off, so the difference is the bar's own cost. Warms up for two seconds of wall clock first.
+/// the presets bar animating (the pointer's choice moving along the presets every few frames), and the bar's own
+/// per-frame step timed alone. Warms up for two seconds of wall clock first.
 /// </summary>
 public sealed class PresetBarBench : IBenchmark
 {
@@ -42,14 +43,25 @@ public sealed class PresetBarBench : IBenchmark
 
         var idle = Time(host, Frames, null);
         var animated = Time(host, Frames, bar);
-        bar.Enabled = false;
-        var without = Time(host, Frames, bar);
-        bar.Enabled = true;
         report.Line("picker up and idle", Figure(idle, Frames));
         report.Line("picker up, bar animating", Figure(animated, Frames));
-        report.Line("same frames, bar switched off", Figure(without, Frames));
-        report.Line("bar animation cost", string.Create(CultureInfo.InvariantCulture,
-            $"{animated.Us - without.Us:F2} us/frame ({bar.colorsObj.Count} presets), {(animated.Us - without.Us) / Math.Max(1e-9, without.Us) * 100.0:F1} % of the frame"));
+
+        // Whole frames on a shared machine are too noisy to subtract: time the bar's per-frame step on its own, with
+        // the choice moving as above, so the items keep easing (the interface lays them out later in the frame).
+        var step = typeof(ColorPresetsUI).GetMethod("Animate", BindingFlags.NonPublic | BindingFlags.Instance)!.CreateDelegate<Action>(bar);
+        const int calls = 200_000;
+        for (int i = 0; i < calls / 10; i++) { Hover(bar, i); step(); }
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
+        for (int i = 0; i < calls; i++)
+        {
+            Hover(bar, i);
+            step();
+        }
+        double us = Stopwatch.GetElapsedTime(start).TotalMilliseconds * 1000.0 / calls;
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        report.Line("bar animation step", string.Create(CultureInfo.InvariantCulture,
+            $"{us:F2} us/frame ({bar.colorsObj.Count} presets), {(double)bytes / calls:F1} bytes/frame, {us / Math.Max(1e-9, idle.Us) * 100.0:F1} % of an idle painting frame"));
     }
 
     // The chosen preset moves along the bar every 12 frames, and now and then none is chosen: the items keep easing.

@@ -25,7 +25,7 @@ public sealed class FilmTests : IDisposable
     [Fact]
     public void A_full_queue_drops_and_counts_frames_without_waiting_and_reuses_its_buffers()
     {
-        var queue = new FrameQueue(2);
+        var queue = new FrameQueue(2, 64);
         Assert.True(queue.TryRent(64, 1, out var a));
         Assert.True(queue.TryRent(64, 1, out var b));
         Assert.False(queue.TryRent(64, 3, out _));

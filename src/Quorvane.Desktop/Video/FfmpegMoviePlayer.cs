@@ -144,14 +144,14 @@ internal sealed unsafe class FfmpegMoviePlayer : IMoviePlayer, IDisposable
         var track = new Rectangle(margin, height - margin - barH, width - 2f * margin, barH);
         // A shaded band under the controls keeps them readable over a bright film.
         float band = margin * 2f + barH + 48f * unit;
-        Raylib.DrawRectangleGradientV(0, (int)(height - band), width, (int)band, new Color(8, 10, 18, 0), new Color(8, 10, 18, 200));
+        Raylib.DrawRectangleGradientV(0, (int)(height - band), width, (int)band, new Color(8, 10, 18, 0), new Color(8, 10, 18, 235));
         Raylib.DrawRectangleRounded(track, 1f, 8, new Color(27, 34, 53, 220));
         float done = _info.Frames > 0 ? Math.Clamp(_shown / (float)_info.Frames, 0f, 1f) : 0f;
         if (done > 0f) Raylib.DrawRectangleRounded(track with { Width = track.Width * done }, 1f, 8, Ray(InterfacePalette.Accent));
 
         float textPx = MathF.Max(14f, 24f * unit);
         float textY = track.Y - textPx * 1.6f;
-        _ui.DrawLabel(Keys, new Vector2(margin, textY), textPx, true, InterfacePalette.TextSecondary);
+        _ui.DrawLabel(Keys, new Vector2(margin, textY), textPx, true, InterfacePalette.Text);
         var clock = Clock(textPx);
         _ui.DrawLabel(clock, new Vector2(width - margin - _clockWidth, textY), textPx, true, InterfacePalette.Text);
 

@@ -16,9 +16,12 @@ internal sealed class FrameQueue
     private int _freeCount, _head, _count, _made;
     private bool _complete;
 
-    public FrameQueue(int buffers)
+    /// <summary>A queue of <paramref name="buffers"/> pixel buffers of <paramref name="bytes"/> each, made now so the frames that follow allocate nothing.</summary>
+    public FrameQueue(int buffers, int bytes)
     {
         _free = new byte[buffers][];
+        for (int i = 0; i < buffers; i++) _free[i] = new byte[bytes];
+        _made = buffers;
         _queued = new Frame[buffers];
         _freeCount = buffers;
     }
@@ -26,7 +29,7 @@ internal sealed class FrameQueue
     /// <summary>Film frames the main thread had to leave out because the writer was behind.</summary>
     public long Dropped { get; private set; }
 
-    /// <summary>Pixel buffers made so far (they are reused after that).</summary>
+    /// <summary>Pixel buffers made so far: the first set, and larger ones after the window grew (they are reused after that).</summary>
     public int BuffersMade => _made;
 
     /// <summary>A buffer of at least <paramref name="bytes"/> to read a frame into, or false (and the frames counted as dropped) when all are in use.</summary>

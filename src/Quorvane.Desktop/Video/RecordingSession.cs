@@ -36,7 +36,7 @@ internal sealed class RecordingSession
         Width = width;
         Height = height;
         _scaled = new byte[width * height * 4];
-        Queue = new FrameQueue(QueueFrames);
+        Queue = new FrameQueue(QueueFrames, width * height * 4);
         _writer = new Thread(Write) { IsBackground = true, Name = "film writer" };
     }
 

@@ -156,7 +156,7 @@ public sealed partial class CustomizeController
             if (slot >= 0 && slot < t_matColor.Count) before = t_matColor[slot];
             else if (!_beforeChange.TryGetValue(e, out before)) _beforeChange[e] = before = e.mat.Color;
             e.mat.Color = c;
-            if (!SameColor(c, before)) isApply = false;
+            if (!ColorPresetStore.Same(c, before)) isApply = false;
             ColorValue.SaveColorValue(Runtime.Settings, ColorKey(e), c);
         }
     }

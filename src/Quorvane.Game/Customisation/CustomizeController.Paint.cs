@@ -8,10 +8,6 @@ namespace Quorvane.Game.Customisation;
 
 public sealed partial class CustomizeController
 {
-    /// <summary>The picker's full size, and how much it grows a frame (about seven frames from nothing).</summary>
-    public static readonly Vector3 PickerScale = new(0.2f);
-    public const float PickerGrowStep = 0.05f;
-
     public GameObject? go;
     public ColorPickerControl? CP;
 
@@ -26,12 +22,7 @@ public sealed partial class CustomizeController
     {
         if (SelectedElement is not { EnableColorElement: true } e || ColorPickerTemplate == null) return;
         if (Menu?.MainCamera is not { } cam) return;
-        var c = cam.Transform;
-        var at = c.Position + 0.45f * c.Forward - 0.25f * c.Right + 0.06f * c.Up;
-        go = Runtime.Instantiate(ColorPickerTemplate, at, Quaternion.Identity, c);
-        go.Transform.LocalScale = Vector3.Zero;
-        go.SetActive(true);
-        CP = go.GetComponent<ColorPickerControl>();
+        (go, CP) = PickerPlacement.Spawn(Runtime, ColorPickerTemplate, cam.Transform);
         if (e.mat != null) CP?.SetColor(e.mat.Color);
         if (CP != null) CP.Owner = this;
         _savedKey = ColorKey(e);
@@ -62,23 +53,16 @@ public sealed partial class CustomizeController
     private void Paint(EditElement e)
     {
         var colour = CP!.CurrentColor;
-        if (e.mat != null && !SameColor(e.mat.Color, colour)) e.mat.Color = colour;
+        if (e.mat != null && !ColorPresetStore.Same(e.mat.Color, colour)) e.mat.Color = colour;
         int k = ColorSlot(e);
-        if (k >= 0 && k < t_matColor.Count && !SameColor(colour, t_matColor[k])) isApply = false;
-        if (!SameColor(colour, _savedColor))
+        if (k >= 0 && k < t_matColor.Count && !ColorPresetStore.Same(colour, t_matColor[k])) isApply = false;
+        if (!ColorPresetStore.Same(colour, _savedColor))
         {
             ColorValue.SaveColorValue(Runtime.Settings, _savedKey, colour);
             _savedColor = colour;
         }
-        var t = go!.Transform;
         if (Menu?.MainCamera is { } cam) CP.FaceCamera(cam.Transform);
-        var scale = t.LocalScale;
-        if (scale != PickerScale)
-        {
-            var step = PickerScale - scale;
-            float length = step.Length();
-            t.LocalScale = length <= PickerGrowStep ? PickerScale : scale + step / length * PickerGrowStep;
-        }
+        PickerPlacement.Grow(go!.Transform);
     }
 
     /// <summary>The position of <paramref name="e"/> among the colour elements (its snapshot slot), or -1.</summary>

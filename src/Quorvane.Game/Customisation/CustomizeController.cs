@@ -144,12 +144,5 @@ public sealed partial class CustomizeController : Component, IMenuEditor, IColor
 
     public void OnColorButtonClick(int index) { }
 
-    private static bool IsClear(Color c) => SameColor(c, Color.Clear);
-
-    /// <summary>Two colours are the same when their squared distance as 4-vectors is below 1e-10.</summary>
-    public static bool SameColor(Color a, Color b)
-    {
-        float r = a.R - b.R, g = a.G - b.G, bl = a.B - b.B, al = a.A - b.A;
-        return r * r + g * g + bl * bl + al * al < 1e-10f;
-    }
+    private static bool IsClear(Color c) => ColorPresetStore.Same(c, Color.Clear);
 }

@@ -26,7 +26,7 @@ public class PaintTests
         Assert.True(f.C.isPaint);
         var cp = f.C.CP!;
         Assert.Same(f.C, cp.Owner);
-        Assert.True(CustomizeController.SameColor(Color.FromHex("#38C6F4"), cp.CurrentColor));
+        Assert.True(ColorPresetStore.Same(Color.FromHex("#38C6F4"), cp.CurrentColor));
         var cam = f.Menu.Menu.MainCamera!.Transform;
         Assert.Same(cam, f.C.go!.Transform.Parent);
         Assert.Equal(Vector3.Zero, f.C.go.Transform.LocalScale);
@@ -39,9 +39,9 @@ public class PaintTests
         // 0.05 in length a frame along the diagonal: the full 0.2 after seven frames, never more.
         Assert.All(scales.Zip(scales.Skip(1)), p => Assert.True(p.Second > p.First));
         f.Frames(1);
-        Assert.Equal(CustomizeController.PickerScale, f.C.go.Transform.LocalScale);
+        Assert.Equal(PickerPlacement.FullScale, f.C.go.Transform.LocalScale);
         f.Frames(3);
-        Assert.Equal(CustomizeController.PickerScale, f.C.go.Transform.LocalScale);
+        Assert.Equal(PickerPlacement.FullScale, f.C.go.Transform.LocalScale);
     }
 
     [Fact]

@@ -193,6 +193,25 @@ public class TierBrowserTests
         Assert.True(animator.CurrentStateTime < 0.2f);
     }
 
+    [Fact]
+    public void The_preview_rider_wears_the_stored_cap_each_time_the_browser_opens()
+    {
+        using var menu = new Menu();
+        // As the rider panel stores a cap worn peak forward.
+        menu.Store.SetInt("prefs01DisableHat", 1);
+        menu.Store.SetInt("prefs01FrontOrBack", 1);
+        var bmx = menu.OpenTricks();
+        var hats = bmx.AnimationObj!.GetComponentInChildren<Game.Customisation.HatController>(true)!;
+        Assert.True(hats.FrontHat!.ActiveSelf);
+        Assert.False(hats.BackHat!.ActiveSelf);
+
+        bmx.OnBackButtonClick();
+        menu.Store.SetInt("prefs01FrontOrBack", 0);
+        menu.OpenTricks();
+        Assert.False(hats.FrontHat.ActiveSelf);
+        Assert.True(hats.BackHat.ActiveSelf);
+    }
+
     private sealed class Hat(bool fails) : IPreviewHat
     {
         public int Updates;

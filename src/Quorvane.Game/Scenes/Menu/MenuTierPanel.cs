@@ -105,6 +105,11 @@ public static class MenuTierPanel
         control.TierPanel = panel.GameObject;
         control.AnimationObj = preview.Root;
         control.animator = preview.Animation.Animator;
+        // The preview rider wears the cap the player chose; the browser refreshes it whenever it opens.
+        var hat = preview.Rider.Model.AddComponent<HatController>();
+        hat.FrontHat = preview.Rider.FrontHat;
+        hat.BackHat = preview.Rider.BackHat;
+        control.Hat = new PreviewHat(hat);
         control.SocialPageUrl = socialPage;
         control.PointsToUnlock = TierLayout.PointsToUnlock;
         control.ActiveColor = InterfacePalette.Accent2;
@@ -220,5 +225,10 @@ public static class MenuTierPanel
         image.RaycastTarget = false;
         At(image, TopLeft, new Vector2(40f, 40f), new Vector2(26f, -142f));
         return image.GameObject;
+    }
+
+    private sealed class PreviewHat(HatController hat) : IPreviewHat
+    {
+        public void UpdateHat() => hat.UpdateHat();
     }
 }
