@@ -53,6 +53,7 @@ try
     if (options.Script == TiersScript.Name) return TiersScript.Run(runtime, options, options.ShotsDir);
     if (options.Script == GearScript.Name) return GearScript.Run(runtime, options, options.ShotsDir);
     if (options.Script == CustomiseScript.Name) return CustomiseScript.Run(runtime, options, options.ShotsDir);
+    if (options.Script == ReplayScript.Name) return ReplayScript.Run(runtime, options, options.ShotsDir);
     if (options.Script != null) return RideScript.Run(runtime, options, options.Script);
     if (options.SoakRides > 0) return RideSoak.Run(runtime, options, options.SoakRides);
     return Play(runtime, options);
@@ -81,7 +82,8 @@ static List<string> LaunchErrors(LaunchOptions options)
 {
     var errors = new List<string>(options.Errors);
     if (options.Script != null && options.Script != MenuScript.Name && options.Script != TiersScript.Name && options.Script != GearScript.Name
-        && options.Script != CustomiseScript.Name && options.Script != StageScript.Name && options.Script is not (VideoScript.Name or VideoBench.Name)
+        && options.Script != CustomiseScript.Name && options.Script != StageScript.Name && options.Script != ReplayScript.Name
+        && options.Script is not (VideoScript.Name or VideoBench.Name)
         && RideScript.Check(options.Script) is { } script) errors.Add(script);
     if (options.SmokeDir != null && DataFolder.Prepare(options.SmokeDir) is { } smoke)
         errors.Add($"--smoke: folder '{options.SmokeDir}' cannot be used ({smoke}).");

@@ -19,6 +19,25 @@ public enum ClipProperty
     RotationX, RotationY, RotationZ, RotationW,
 }
 
+/// <summary>The names of the node properties a clip made at run time binds by text.</summary>
+public static class ClipPropertyNames
+{
+    /// <summary>The seven transform channels, in the order recordings bind them.</summary>
+    public static readonly string[] Transform =
+    [
+        "localPosition.x", "localPosition.y", "localPosition.z",
+        "localRotation.x", "localRotation.y", "localRotation.z", "localRotation.w",
+    ];
+
+    /// <summary>The property a name stands for; false for a name the clip player cannot drive.</summary>
+    public static bool TryParse(string name, out ClipProperty property)
+    {
+        int i = Array.IndexOf(Transform, name);
+        property = i < 3 ? ClipProperty.PositionX + i : ClipProperty.RotationX + (i - 3);
+        return i >= 0;
+    }
+}
+
 /// <summary>A curve bound to a node path and a property.</summary>
 public sealed record CurveBinding(string Path, ClipProperty Property, AnimationCurve Curve);
 
@@ -47,6 +66,9 @@ public sealed class AnimationClip(string name)
 
     public IReadOnlyList<CurveBinding> Curves => _curves;
 
+    /// <summary>Goes up whenever the set of curves changes, so players bound to the old set bind again.</summary>
+    public int Version { get; private set; }
+
     /// <summary>Events sorted by time.</summary>
     public IReadOnlyList<ClipEvent> Events => _events;
 
@@ -58,6 +80,23 @@ public sealed class AnimationClip(string name)
         if (i >= 0) _curves[i] = binding;
         else _curves.Add(binding);
         Length = MathF.Max(Length, curve.EndTime);
+        Version++;
+    }
+
+    /// <summary>Sets the curve of a property named as text ("localPosition.x" … "localRotation.w"); the empty path is the animated object itself.</summary>
+    public void SetCurve(string path, string propertyName, AnimationCurve curve)
+    {
+        if (!ClipPropertyNames.TryParse(propertyName, out var property))
+            throw new ArgumentException($"'{propertyName}' is not a property a clip can drive; use one of {string.Join(", ", ClipPropertyNames.Transform)}.", nameof(propertyName));
+        SetCurve(path, property, curve);
+    }
+
+    /// <summary>Removes every curve; the length goes back to 0 and the events stay.</summary>
+    public void ClearCurves()
+    {
+        _curves.Clear();
+        Length = 0f;
+        Version++;
     }
 
     /// <summary>The curve of one property of one node, or null.</summary>
@@ -72,6 +111,7 @@ public sealed class AnimationClip(string name)
         {
             curve = new AnimationCurve();
             _curves.Add(new CurveBinding(path, property, curve));
+            Version++;
         }
         curve.AddKey(time, value);
         Length = MathF.Max(Length, time);

@@ -3,20 +3,27 @@ namespace Quorvane.Engine.Animation;
 /// <summary>One key of a curve: a value at a time, with the slopes into and out of it.</summary>
 public readonly record struct Keyframe(float Time, float Value, float InTangent, float OutTangent);
 
-/// <summary>A float over time: cubic Hermite segments between keys, clamped before the first and after the last key.</summary>
+/// <summary>
+/// A float over time: cubic Hermite segments between keys, clamped before the first and after the last key. Keys
+/// appended in time order cost constant time and no garbage (see <see cref="KeyframeChunks"/>).
+/// </summary>
 public sealed class AnimationCurve
 {
-    private Keyframe[] _keys = [];
-    private int _count;
+    private KeyframeChunks _keys;
+
+    private int Count => _keys.Count;
 
     /// <summary>Number of keys.</summary>
-    public int Length => _count;
+    public int Length => Count;
+
+    /// <summary>Bytes of key storage this curve holds.</summary>
+    public long StorageBytes => _keys.CapacityBytes;
 
     /// <summary>The key at <paramref name="index"/> (keys are sorted by time).</summary>
-    public Keyframe this[int index] => (uint)index < (uint)_count ? _keys[index] : throw new ArgumentOutOfRangeException(nameof(index));
+    public Keyframe this[int index] => (uint)index < (uint)Count ? _keys[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
     /// <summary>Time of the last key, 0 without keys.</summary>
-    public float EndTime => _count == 0 ? 0f : _keys[_count - 1].Time;
+    public float EndTime => Count == 0 ? 0f : _keys[Count - 1].Time;
 
     /// <summary>A curve through the given (time, value) pairs with smooth tangents.</summary>
     public static AnimationCurve Smooth(params ReadOnlySpan<(float Time, float Value)> keys)
@@ -29,20 +36,24 @@ public sealed class AnimationCurve
     /// <summary>Adds a key (or replaces the one at the same time) and re-smooths the tangents around it.</summary>
     public int AddKey(float time, float value)
     {
-        int i = 0;
-        while (i < _count && _keys[i].Time < time) i++;
-        if (i < _count && _keys[i].Time == time)
+        // Recording appends at the end; only authored keys out of order search and shift.
+        int i = Count;
+        if (Count > 0 && _keys[Count - 1].Time >= time)
+        {
+            i = 0;
+            while (i < Count && _keys[i].Time < time) i++;
+        }
+        if (i < Count && _keys[i].Time == time)
         {
             _keys[i] = new Keyframe(time, value, 0f, 0f);
         }
         else
         {
-            if (_count == _keys.Length) Array.Resize(ref _keys, Math.Max(4, _count * 2));
-            Array.Copy(_keys, i, _keys, i + 1, _count - i);
+            _keys.Add(default);
+            for (int k = Count - 1; k > i; k--) _keys[k] = _keys[k - 1];
             _keys[i] = new Keyframe(time, value, 0f, 0f);
-            _count++;
         }
-        for (int k = Math.Max(0, i - 1); k <= Math.Min(_count - 1, i + 1); k++) SmoothTangent(k);
+        for (int k = Math.Max(0, i - 1); k <= Math.Min(Count - 1, i + 1); k++) SmoothTangent(k);
         return i;
     }
 
@@ -54,15 +65,15 @@ public sealed class AnimationCurve
         return i;
     }
 
-    /// <summary>Removes every key.</summary>
-    public void Clear() => _count = 0;
+    /// <summary>Removes every key (the storage stays for the next keys).</summary>
+    public void Clear() => _keys.Clear();
 
     // Smooth automatic tangent: the slope between the neighbours, flat at the ends and at turning points, so a
     // held pose between two equal keys stays still instead of overshooting.
     private void SmoothTangent(int k)
     {
         float slope = 0f;
-        if (k > 0 && k < _count - 1)
+        if (k > 0 && k < Count - 1)
         {
             var a = _keys[k - 1];
             var b = _keys[k];
@@ -77,10 +88,10 @@ public sealed class AnimationCurve
     /// <summary>The value at <paramref name="time"/>; held at the first and last key outside them; 0 without keys.</summary>
     public float Evaluate(float time)
     {
-        if (_count == 0) return 0f;
+        if (Count == 0) return 0f;
         if (time <= _keys[0].Time) return _keys[0].Value;
-        if (time >= _keys[_count - 1].Time) return _keys[_count - 1].Value;
-        int lo = 0, hi = _count - 1;
+        if (time >= _keys[Count - 1].Time) return _keys[Count - 1].Value;
+        int lo = 0, hi = Count - 1;
         while (hi - lo > 1)
         {
             int mid = (lo + hi) >> 1;

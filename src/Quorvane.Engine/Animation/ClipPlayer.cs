@@ -5,7 +5,8 @@ namespace Quorvane.Engine.Animation;
 /// <summary>
 /// A simple player of clips on the nodes below its object, without states or parameters: add clips, play one by
 /// name, or sample any clip at a time (for scrubbing). Looping clips wrap, clamped clips stop at their end.
-/// Events of the playing clip go to this object's components by method name.
+/// Events of the playing clip go to this object's components by method name. Clips may be built at run time:
+/// a clip whose curves change is bound again when it is next added or played.
 /// </summary>
 public sealed class ClipPlayer : Component, IAnimated
 {
@@ -14,6 +15,7 @@ public sealed class ClipPlayer : Component, IAnimated
     private Pose? _pose;
     private EventReceivers? _receivers;
     private AnimationClip? _playing;
+    private string? _playingName;
     private BoundClip? _bound;
     private float _highWater;
 
@@ -27,18 +29,24 @@ public sealed class ClipPlayer : Component, IAnimated
     public bool IsPlaying => _playing != null;
 
     /// <summary>Name of the clip playing, or null.</summary>
-    public string? PlayingClip => _playing?.Name;
+    public string? PlayingClip => _playing == null ? null : _playingName;
 
     public IReadOnlyCollection<AnimationClip> Clips => _clips.Values;
+
+    /// <summary>The default clip, played by <see cref="Play()"/>.</summary>
+    public AnimationClip? Clip { get; set; }
 
     protected internal override void OnEnable() => AnimationStage.For(Runtime).Add(this);
 
     protected internal override void OnDisable() => AnimationStage.For(Runtime).Remove(this);
 
-    /// <summary>Adds a clip (replacing one of the same name); its nodes are bound now.</summary>
-    public void AddClip(AnimationClip clip)
+    /// <summary>Adds a clip under its own name (replacing one of the same name); its nodes are bound now.</summary>
+    public void AddClip(AnimationClip clip) => AddClip(clip, clip.Name);
+
+    /// <summary>Adds a clip under <paramref name="name"/> (replacing one of that name); its nodes are bound now.</summary>
+    public void AddClip(AnimationClip clip, string name)
     {
-        _clips[clip.Name] = clip;
+        _clips[name] = clip;
         _rig ??= new PoseRig(Transform);
         _rig.Bind(clip);
         _pose = null;
@@ -46,11 +54,21 @@ public sealed class ClipPlayer : Component, IAnimated
 
     public AnimationClip? GetClip(string name) => _clips.GetValueOrDefault(name);
 
-    /// <summary>Plays a clip from its start; false when there is no clip of that name.</summary>
-    public bool Play(string name)
+    /// <summary>Plays the default clip from its start; false without one.</summary>
+    public bool Play()
     {
-        if (!_clips.TryGetValue(name, out var clip)) return false;
+        if (Clip == null) return false;
+        _rig ??= new PoseRig(Transform);
+        return Start(Clip, Clip.Name);
+    }
+
+    /// <summary>Plays a clip from its start; false when there is no clip of that name.</summary>
+    public bool Play(string name) => _clips.TryGetValue(name, out var clip) && Start(clip, name);
+
+    private bool Start(AnimationClip clip, string name)
+    {
         _playing = clip;
+        _playingName = name;
         _bound = _rig!.Bind(clip);
         PlayTime = 0f;
         _highWater = -1e-6f;

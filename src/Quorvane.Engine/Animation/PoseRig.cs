@@ -58,10 +58,10 @@ public sealed class PoseRig(Transform root)
         return _nodes.Count - 1;
     }
 
-    /// <summary>Binds a clip's curves to nodes (once per clip).</summary>
+    /// <summary>Binds a clip's curves to nodes (once per clip, again after its curves changed).</summary>
     public BoundClip Bind(AnimationClip clip)
     {
-        if (_clips.TryGetValue(clip, out var bound)) return bound;
+        if (_clips.TryGetValue(clip, out var bound) && bound.Version == clip.Version) return bound;
         var targets = new Dictionary<int, BoundClip.Target>();
         foreach (var c in clip.Curves)
         {
@@ -75,7 +75,7 @@ public sealed class PoseRig(Transform root)
             if (!targets.TryGetValue(index, out var t)) targets[index] = t = new BoundClip.Target { Node = index };
             t.Curves[(int)c.Property] = c.Curve;
         }
-        bound = new BoundClip(clip, [.. targets.Values]);
+        bound = new BoundClip(clip, [.. targets.Values], clip.Version);
         _clips[clip] = bound;
         return bound;
     }
@@ -117,13 +117,20 @@ public sealed class BoundClip
 
     private readonly Target[] _targets;
 
-    internal BoundClip(AnimationClip clip, Target[] targets)
+    internal BoundClip(AnimationClip clip, Target[] targets, int version)
     {
         Clip = clip;
         _targets = targets;
+        Version = version;
     }
 
     public AnimationClip Clip { get; }
+
+    /// <summary>The clip's curve set this binding was made from.</summary>
+    internal int Version { get; }
+
+    // A curve without keys animates nothing: its channel keeps the rest value.
+    private static AnimationCurve? Keyed(AnimationCurve? c) => c is { Length: > 0 } ? c : null;
 
     /// <summary>Writes the clip's nodes at <paramref name="time"/> (already wrapped) into <paramref name="pose"/>; other nodes keep their values.</summary>
     public void Sample(float time, Pose pose, Pose rest)
@@ -135,12 +142,15 @@ public sealed class BoundClip
             var c = t.Curves;
             int n = t.Node;
             var restPos = rest.Positions[n];
-            if (c[0] != null || c[1] != null || c[2] != null)
+            var px = Keyed(c[0]);
+            var py = Keyed(c[1]);
+            var pz = Keyed(c[2]);
+            if (px != null || py != null || pz != null)
             {
                 var v = new Vector3(
-                    c[0]?.Evaluate(time) ?? (additive ? 0f : restPos.X),
-                    c[1]?.Evaluate(time) ?? (additive ? 0f : restPos.Y),
-                    c[2]?.Evaluate(time) ?? (additive ? 0f : restPos.Z));
+                    px?.Evaluate(time) ?? (additive ? 0f : restPos.X),
+                    py?.Evaluate(time) ?? (additive ? 0f : restPos.Y),
+                    pz?.Evaluate(time) ?? (additive ? 0f : restPos.Z));
                 pose.Positions[n] = additive ? restPos + v : v;
             }
             else
@@ -149,22 +159,30 @@ public sealed class BoundClip
             }
 
             var restRot = rest.Rotations[n];
-            if (c[3] != null || c[4] != null || c[5] != null)
+            var ex = Keyed(c[3]);
+            var ey = Keyed(c[4]);
+            var ez = Keyed(c[5]);
+            var qx = Keyed(c[6]);
+            var qy = Keyed(c[7]);
+            var qz = Keyed(c[8]);
+            var qw = Keyed(c[9]);
+            if (ex != null || ey != null || ez != null)
             {
-                float x = c[3]?.Evaluate(time) ?? 0f, y = c[4]?.Evaluate(time) ?? 0f, z = c[5]?.Evaluate(time) ?? 0f;
-                if (!additive && (c[3] == null || c[4] == null || c[5] == null))
+                float x = ex?.Evaluate(time) ?? 0f, y = ey?.Evaluate(time) ?? 0f, z = ez?.Evaluate(time) ?? 0f;
+                if (!additive && (ex == null || ey == null || ez == null))
                 {
                     var e = Mathematics.Rotation.ToEuler(restRot);
-                    if (c[3] == null) x = e.X;
-                    if (c[4] == null) y = e.Y;
-                    if (c[5] == null) z = e.Z;
+                    if (ex == null) x = e.X;
+                    if (ey == null) y = e.Y;
+                    if (ez == null) z = e.Z;
                 }
                 var q = Mathematics.Rotation.FromEuler(x, y, z);
                 pose.Rotations[n] = additive ? Quaternion.Normalize(restRot * q) : q;
             }
-            else if (c[6] != null && c[7] != null && c[8] != null && c[9] != null)
+            else if (qx != null && qy != null && qz != null && qw != null)
             {
-                var q = new Quaternion(c[6]!.Evaluate(time), c[7]!.Evaluate(time), c[8]!.Evaluate(time), c[9]!.Evaluate(time));
+                // The four channels are blended one by one; normalising turns them back into one rotation.
+                var q = new Quaternion(qx.Evaluate(time), qy.Evaluate(time), qz.Evaluate(time), qw.Evaluate(time));
                 float len = q.Length();
                 var abs = len > 1e-8f ? q * (1f / len) : restRot;
                 pose.Rotations[n] = additive ? Quaternion.Normalize(restRot * abs) : abs;

@@ -19,4 +19,5 @@ public enum IconKind
     Settings,
     Exit,
     Plus,
+    Stop,
 }

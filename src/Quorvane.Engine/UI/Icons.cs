@@ -12,7 +12,7 @@ public static class Icons
 
     private static IconStroke[][] Build()
     {
-        var t = new IconStroke[(int)IconKind.Plus + 1][];
+        var t = new IconStroke[(int)IconKind.Stop + 1][];
         t[(int)IconKind.None] = [];
         t[(int)IconKind.Pause] = [Line(0.35f, 0.2f, 0.35f, 0.8f), Line(0.65f, 0.2f, 0.65f, 0.8f)];
         t[(int)IconKind.Help] =
@@ -42,6 +42,7 @@ public static class Icons
             Poly(0.6f, 0.32f, 0.8f, 0.5f, 0.6f, 0.68f),
             Line(0.4f, 0.5f, 0.78f, 0.5f),
         ];
+        t[(int)IconKind.Stop] = [new IconStroke([new(0.27f, 0.27f), new(0.73f, 0.27f), new(0.73f, 0.73f), new(0.27f, 0.73f)], true, true)];
         return t;
     }
 

@@ -62,7 +62,7 @@ public static partial class VehicleRigs
     private static VehicleRig Begin(Runtime runtime, string name, BMXMainController.BikeType kind)
     {
         var rig = new VehicleRig { Root = new GameObject(name, runtime) };
-        if (_forShow) return rig;
+        if (_forShow || _forReplay) return rig;
         rig.Root.Layer = RideLayers.Vehicle;
         rig.Body = rig.Root.AddComponent<Rigidbody>();
         rig.Body.Mass = BodyMass;
@@ -77,7 +77,8 @@ public static partial class VehicleRigs
     /// <summary>Wheel contact detectors (sphere colliders at the axles) and the rider's crash detectors.</summary>
     private static void Detectors(Runtime runtime, VehicleRig rig, Vector3 rearAxle, Vector3 frontAxle, float wheelRadius)
     {
-        if (_forShow) return;
+        if (_forReplay) ReplayWheels(runtime, rig, rearAxle, frontAxle, wheelRadius);
+        if (_forShow || _forReplay) return;
         var t = rig.Root.Transform;
         var rear = Detector(runtime, "RearWheelContact", t, rearAxle, wheelRadius);
         var front = Detector(runtime, "FrontWheelContact", t, frontAxle, wheelRadius);
@@ -107,6 +108,7 @@ public static partial class VehicleRigs
     {
         RiderRig.Build(runtime, rig.Root.Transform, p, handL, handR, footL, footR, out var bones);
         rig.Rider = bones;
+        if (_forReplay) return;
         var library = TrickLibrary.Shared;
         rig.Animation = RiderAnimationRig.Add(runtime, bones, RiderController(library), rig.Handlebar, footTargets);
         if (_forShow)

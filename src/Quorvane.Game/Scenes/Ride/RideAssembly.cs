@@ -39,6 +39,7 @@ public static class RideAssembly
         public RideScreen.Parts Screen = null!;
         public ScoreDisplayBuilder.Parts Scoring = null!;
         public TrickJoystickBuilder.Parts Tricks = null!;
+        public ReplayBuilder.Parts Replay = null!;
     }
 
     public static Parts Build(Runtime runtime, Palette palette)
@@ -74,6 +75,7 @@ public static class RideAssembly
         keys.tuningPanel = parts.Screen.TuningPanel;
         LandingFeel(runtime, parts);
         Capture.CaptureToolsBuilder.Build(runtime);
+        parts.Replay = ReplayBuilder.Build(runtime, palette, parts);
         return parts;
     }
 
@@ -109,6 +111,7 @@ public static class RideAssembly
         contacts.ragdoll = [new SphereColliderPair(s.Pelvis), new SphereColliderPair(s.Chest), new SphereColliderPair(s.Head)];
         follower.target = rig.Root.Transform;
         parts.Riding = rig;
+        if (parts.Replay != null) ReplayBuilder.Riding(parts.Replay, rig);
     }
 
     private static VehicleRig Vehicle(VehicleRig rig)
