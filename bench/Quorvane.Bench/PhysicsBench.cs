@@ -30,15 +30,14 @@ public sealed class PhysicsBench : IBenchmark
         var warm = System.Diagnostics.Stopwatch.StartNew();
         while (warm.Elapsed.TotalSeconds < 2.0) physics.Step(Step);
 
-        long ticks = physics.JitterTicks;
         var (us, _) = report.Measure("world step (16 bodies, 14 joints, mesh mat)", Steps, () => physics.Step(Step), Warmup);
-        double jitter = JitterMicroseconds(physics, ticks);
+        double jitter = JitterMicroseconds(physics, () => physics.Step(Step));
         report.Line("  of which inside Jitter", Us(jitter));
         report.Line("  of which the bridge", Us(us - jitter));
+        report.Line("  broad-phase pair table", physics.PairTableSlots.ToString(CultureInfo.InvariantCulture) + " slots");
 
-        ticks = physics.JitterTicks;
         report.Measure("frame with one step (scripts move and spin it)", Steps, () => host.Step(), Warmup);
-        report.Line("  of which inside Jitter", Us(JitterMicroseconds(physics, ticks)));
+        report.Line("  of which inside Jitter", Us(JitterMicroseconds(physics, () => host.Step())));
 
         report.Measure("cloth step (385 particles, one wheel pair)", 5000, world.Cloth.Simulate, 500);
         var origin = new Vector3(-3.3f, 5f, 0.4f);
@@ -47,9 +46,13 @@ public sealed class PhysicsBench : IBenchmark
         report.Line("substeps", physics.SubstepCount.ToString(CultureInfo.InvariantCulture));
     }
 
-    // Measure's warm-up steps run between the two readings as well.
-    private static double JitterMicroseconds(PhysicsWorld physics, long before) =>
-        (physics.JitterTicks - before) * 1e6 / System.Diagnostics.Stopwatch.Frequency / (Steps + Warmup);
+    // Jitter's share of the same operation, run again warm.
+    private static double JitterMicroseconds(PhysicsWorld physics, Action op)
+    {
+        long before = physics.JitterTicks;
+        for (int i = 0; i < Steps; i++) op();
+        return (physics.JitterTicks - before) * 1e6 / System.Diagnostics.Stopwatch.Frequency / Steps;
+    }
 
     private static string Us(double us) => us.ToString("F1", CultureInfo.InvariantCulture) + " us/step";
 }

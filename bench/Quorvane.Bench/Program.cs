@@ -12,5 +12,11 @@ if (chosen.Count == 0)
     Console.WriteLine("No benchmark matches. Known: " + string.Join(", ", all.Select(b => b.Name)));
     return 1;
 }
-foreach (var b in chosen) b.Run(new BenchReport(b.Name));
+foreach (var b in chosen)
+{
+    var report = new BenchReport(b.Name);
+    report.Load("before");
+    b.Run(report);
+    report.Load("after");
+}
 return 0;

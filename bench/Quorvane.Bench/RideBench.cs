@@ -33,18 +33,32 @@ public sealed class RideBench : IBenchmark
         var pilot = new Pilot(runtime);
         host.Step();
 
-        // Warm-up: climb to level 3 and ride a few jumps so every path has run once.
-        for (int i = 0; i < 60 * 15; i++) pilot.Frame(host);
+        // The first second of wall time is the cold figure (the JIT has not optimised the hot paths yet);
+        // then ride on for the warm-up, at least 15 s of ride time to climb to level 3 and every path has run.
+        int coldFrames = 0;
+        long start = Stopwatch.GetTimestamp();
+        while (Stopwatch.GetElapsedTime(start).TotalSeconds < 1.0) { pilot.Frame(host); coldFrames++; }
+        double coldUs = Stopwatch.GetElapsedTime(start).TotalMicroseconds / coldFrames;
+        int warmFrames = coldFrames;
+        while (Stopwatch.GetElapsedTime(start) < BenchReport.WarmTime + TimeSpan.FromSeconds(1) || warmFrames < 60 * 15)
+        {
+            pilot.Frame(host);
+            warmFrames++;
+        }
+        report.Line("cold: first second of frames", string.Create(CultureInfo.InvariantCulture,
+            $"{coldUs:F1} us/frame, {FrameTime * 1e6 / coldUs:F0}x real time ({coldFrames} frames)"));
 
         int frames = 60 * 60;
         int landingsBefore = pilot.Landings, crashesBefore = pilot.Crashes, tricksBefore = pilot.Tricks;
         GC.Collect();
         GC.WaitForPendingFinalizers();
+        var cpu = BenchReport.CpuTime();
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++) pilot.Frame(host);
         sw.Stop();
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        double cpuSeconds = (BenchReport.CpuTime() - cpu).TotalSeconds;
 
         double wall = sw.Elapsed.TotalSeconds;
         // Frames with a physics step against frames without one: the step (world, cloth, ride) dominates.
@@ -60,8 +74,8 @@ public sealed class RideBench : IBenchmark
             if (runtime.Time.PhysicsStepCount > steps) { with += t.Elapsed.TotalMicroseconds; nWith++; }
             else { without += t.Elapsed.TotalMicroseconds; nWithout++; }
         }
-        report.Line("60 s ride at level 3 (3600 frames)", string.Create(CultureInfo.InvariantCulture,
-            $"{wall * 1000:F1} ms wall, {60.0 / wall:F0}x real time, {wall * 1e6 / frames:F1} us/frame"));
+        report.Line("warm: 60 s ride at level 3 (3600 frames)", string.Create(CultureInfo.InvariantCulture,
+            $"{wall * 1000:F1} ms wall, {60.0 / wall:F0}x real time, {wall * 1e6 / frames:F1} us/frame; CPU {cpuSeconds * 1e6 / frames:F1} us/frame, {60.0 / cpuSeconds:F0}x"));
         report.Line("allocated per frame", string.Create(CultureInfo.InvariantCulture,
             $"{(double)bytes / frames:F1} bytes ({bytes} in total)"));
         report.Line("frames with / without a physics step", string.Create(CultureInfo.InvariantCulture,
@@ -83,7 +97,7 @@ public sealed class RideBench : IBenchmark
 
         // The animation step of the frame and the after-animation work on the rider, called directly.
         const int calls = 20000;
-        for (int i = 0; i < 2000; i++) AnimateOnce(stage, wrapper, solvers);
+        BenchReport.WarmUp(() => AnimateOnce(stage, wrapper, solvers), 2000);
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < calls; i++) AnimateOnce(stage, wrapper, solvers);

@@ -45,6 +45,7 @@ try
 {
     if (options.SmokeDir != null) return SmokeRunner.Run(runtime, options, options.SmokeDir);
     if (options.Bench) return FrameBench.Run(runtime, options);
+    if (options.StartupTime) return StartupTimer.Run(runtime, options);
     if (options.Script == MenuScript.Name) return MenuScript.Run(runtime, options, options.ShotsDir);
     if (options.Script == StageScript.Name) return StageScript.Run(runtime, options, options.ShotsDir);
     if (options.Script == VideoScript.Name) return VideoScript.Run(runtime, options);

@@ -25,7 +25,7 @@ internal static class EnvironmentBench
         var world = RenderWorld.Of(runtime);
         var camera = Camera.Main!;
         int n = Math.Max(60, frames / 4);
-        Console.WriteLine(string.Format(inv, "bench: environment, {0} frames per run, {1} alternating rounds, load average {2}", n, Rounds, LoadAverage()));
+        Console.WriteLine(string.Format(inv, "bench: environment, {0} frames per run, {1} alternating rounds, {2}", n, Rounds, Engine.Diagnostics.MachineLoad.Describe()));
 
         Report("sky pass (vs solid clear)", Ratio(host, n, measure, on => camera.ClearFlags = on ? CameraClearFlags.Skybox : CameraClearFlags.SolidColor));
         var effects = new List<IImageEffect>();
@@ -80,16 +80,4 @@ internal static class EnvironmentBench
 
     private static void Report(string what, (double On, double Off) t) =>
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "bench:   {0,-28} {1,8:F3} ms with, {2,8:F3} ms without, ratio {3:F2}", what, t.On, t.Off, t.On / Math.Max(1e-6, t.Off)));
-
-    private static string LoadAverage()
-    {
-        try
-        {
-            return File.ReadAllText("/proc/loadavg").Split(' ')[0];
-        }
-        catch (IOException)
-        {
-            return "unknown";
-        }
-    }
 }

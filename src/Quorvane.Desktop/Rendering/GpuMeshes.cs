@@ -11,12 +11,16 @@ internal sealed unsafe class GpuMeshes : IDisposable
     {
         public Mesh Mesh;
         public int Version;
+        public int ShapeVersion;
         public bool Valid;
         public long LastUsed;
     }
 
     private readonly Dictionary<EngineMesh, Entry> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineMesh> _scratch = [];
+
+    /// <summary>Rewrite moved vertices into the GPU buffers already there (the bench turns it off to compare with a fresh upload).</summary>
+    public static bool RewriteInPlace { get; set; } = true;
 
     /// <summary>The frame being drawn; every mesh drawn is stamped with it.</summary>
     public long Frame { get; set; }
@@ -42,9 +46,14 @@ internal sealed unsafe class GpuMeshes : IDisposable
         e.LastUsed = Frame;
         if (e.Version != mesh.Version)
         {
-            if (e.Valid) Raylib.UnloadMesh(e.Mesh);
-            e.Valid = Upload(mesh, out e.Mesh);
+            // Moved vertices of the same shape (the trampoline mat every step) go into the buffers already there.
+            if (!(RewriteInPlace && e.Valid && e.ShapeVersion == mesh.ShapeVersion && Rewrite(mesh, ref e.Mesh)))
+            {
+                if (e.Valid) Raylib.UnloadMesh(e.Mesh);
+                e.Valid = Upload(mesh, out e.Mesh);
+            }
             e.Version = mesh.Version;
+            e.ShapeVersion = mesh.ShapeVersion;
         }
         gpu = e.Mesh;
         return e.Valid;
@@ -83,6 +92,28 @@ internal sealed unsafe class GpuMeshes : IDisposable
         }
         Raylib.UploadMesh(ref m, false);
         return m.VaoId != 0 || m.VboId != null;
+    }
+
+    /// <summary>Copies positions, normals and texture coordinates into the indexed GPU mesh in place; false when the counts no longer match.</summary>
+    private static bool Rewrite(EngineMesh src, ref Mesh m)
+    {
+        var v = src.Vertices;
+        if (v.Length != m.VertexCount || m.Indices == null || src.Triangles.Length / 3 != m.TriangleCount) return false;
+        var n = src.Normals;
+        var uv = src.UV;
+        for (int k = 0; k < v.Length; k++)
+        {
+            m.Vertices[k * 3] = v[k].X; m.Vertices[k * 3 + 1] = v[k].Y; m.Vertices[k * 3 + 2] = v[k].Z;
+            var nn = k < n.Length ? n[k] : System.Numerics.Vector3.UnitY;
+            m.Normals[k * 3] = nn.X; m.Normals[k * 3 + 1] = nn.Y; m.Normals[k * 3 + 2] = nn.Z;
+            var tc = k < uv.Length ? uv[k] : System.Numerics.Vector2.Zero;
+            m.TexCoords[k * 2] = tc.X; m.TexCoords[k * 2 + 1] = tc.Y;
+        }
+        // raylib's buffer slots: 0 positions, 1 texture coordinates, 2 normals.
+        Raylib.UpdateMeshBuffer(m, 0, m.Vertices, v.Length * 3 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(m, 1, m.TexCoords, v.Length * 2 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(m, 2, m.Normals, v.Length * 3 * sizeof(float), 0);
+        return true;
     }
 
     private static T* Alloc<T>(int count) where T : unmanaged =>

@@ -80,6 +80,26 @@ internal static class RenderTargets
         return target;
     }
 
+    /// <summary>
+    /// Copies the depth of one depth target into another of the same size and format (both from
+    /// <see cref="LoadDepthTarget(int, int)"/>) with a framebuffer blit, then leaves <paramref name="destination"/> bound.
+    /// </summary>
+    public static void BlitDepth(RenderTexture2D source, RenderTexture2D destination, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(ReadFramebuffer, source.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, destination.Id);
+        BlitFramebuffer(0, 0, width, height, 0, 0, width, height, DepthBufferBit);
+        Bind(destination.Id, width, height);
+    }
+
+    private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
+    private const int DepthBufferBit = 0x100;
+
+    // raylib's own entry point; the binding that ships with Raylib-cs 7 declares it without its arguments.
+    [System.Runtime.InteropServices.DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+
     public static void UnloadDepthTarget(RenderTexture2D target)
     {
         if (target.Depth.Id != 0) Rlgl.UnloadTexture(target.Depth.Id);

@@ -18,7 +18,7 @@ namespace Quorvane.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    private const int MaxLights = 8;
+    private const int MaxLights = ShaderSet.MaxLitLights;
     private const int ShadowSlot = 10;
     private const float ShadowDistance = 26f;
 
@@ -26,7 +26,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuMeshes _meshes;
     private readonly GpuTextures _textures;
     private readonly MeshBounds _bounds = new();
-    private readonly SurfaceLocations[] _litLocs;
+    private readonly SurfaceLocations?[] _litLocs;
     private readonly SurfaceLocations _vertexLocs, _unlitLocs, _skyViewLocs, _beamLocs;
     private readonly int _skyRight, _skyUp, _skyForward, _skyTan;
     private readonly SkyLocations _skyLocs, _skyViewSky;
@@ -67,7 +67,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector4[] _lightPos = new Vector4[MaxLights];
     private readonly Vector4[] _lightCol = new Vector4[MaxLights];
     private readonly Vector4[] _lightDir = new Vector4[MaxLights];
+    private readonly float[] _lightRange = new float[MaxLights];
     private int _lightCount;
+    // The lights of one draw, and per lit program the camera pass and light set its uniforms were last set for.
+    private readonly Vector4[] _drawPos = new Vector4[MaxLights];
+    private readonly Vector4[] _drawCol = new Vector4[MaxLights];
+    private readonly Vector4[] _drawDir = new Vector4[MaxLights];
+    private readonly int[] _litPass;
+    private readonly int[] _litLights;
+    private int _pass;
+    private RenderWorld? _passWorld;
+    private Vector3 _passCamera;
+    private bool _passVertexLit;
+    private float _negligible;
     private Frustum _frustum;
     private Matrix4x4 _view, _projection;
 
@@ -76,8 +88,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shaders = shaders;
         _meshes = meshes;
         _textures = textures;
-        _litLocs = new SurfaceLocations[shaders.Lit.Length];
-        for (int i = 0; i < _litLocs.Length; i++) _litLocs[i] = new SurfaceLocations(shaders.Lit[i]);
+        _litLocs = new SurfaceLocations?[ShaderSet.LitIndex(0, ShaderSet.MaxLitLights + 1)];
+        _litPass = new int[_litLocs.Length];
+        _litLights = new int[_litLocs.Length];
         _vertexLocs = new SurfaceLocations(shaders.VertexLit);
         _unlitLocs = new SurfaceLocations(shaders.Unlit);
         var s = shaders.Sky;
@@ -100,6 +113,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Draw rain and snow (the bench turns it off to measure it).</summary>
     public bool DrawPrecipitation { get; set; } = true;
+
+    /// <summary>Give each lit draw only the lights that reach it (the bench turns it off to measure it: every draw then loops over all eight).</summary>
+    public bool PerDrawLights { get; set; } = true;
+
+    /// <summary>Copy the cached shadow layer with a framebuffer blit rather than a full-screen depth pass (the bench compares the two).</summary>
+    public bool BlitShadowLayer { get; set; } = true;
+
+    /// <summary>When set, the next frame's camera draws and shadow casters are written into it (for the window bench).</summary>
+    public DrawRecord? Record { get; set; }
+
+    private bool _recording;
 
     /// <summary>Draw calls of the last frame (meshes and full-screen passes).</summary>
     public int DrawCalls { get; private set; }
@@ -172,7 +196,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             else _movingCasters.Add(mr);
         }
 
-        bool layered = _staticCasters.Count > 0 && _shaders.DepthCopy.IsValid && EnsureStaticLayer(size);
+        bool layered = _staticCasters.Count > 0 && EnsureStaticLayer(size);
         if (layered)
         {
             if (!_layerValid || _tracker.Changed || _layerView != view || !SameCasters(_layerCasters, _staticCasters))
@@ -184,9 +208,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _layerCasters.AddRange(_staticCasters);
                 _layerView = view;
             }
-            RenderTargets.Bind(_shadow.Id, size, size);
-            Rlgl.ClearScreenBuffers();
-            DrawQuad(_shaders.DepthCopy, _staticLayer.Depth, default, depthTest: true);
+            if (BlitShadowLayer || !_shaders.DepthCopy.IsValid) RenderTargets.BlitDepth(_staticLayer, _shadow, size, size);
+            else
+            {
+                RenderTargets.Bind(_shadow.Id, size, size);
+                Rlgl.ClearScreenBuffers();
+                DrawQuad(_shaders.DepthCopy, _staticLayer.Depth, default, depthTest: true);
+            }
             DrawCasters(0, size, view, proj, _movingCasters);
         }
         else
@@ -196,6 +224,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawCasters(0, size, view, proj, _movingCasters);
         }
         _shadowActive = true;
+        if (Record != null)
+        {
+            Record.Shadowed = true;
+            Record.ShadowSize = size;
+            Record.LightViewProjection = _lightViewProjection;
+            // The cached layer's casters were not drawn this frame: the record draws them all.
+            if (layered)
+            {
+                Record.Casters.Clear();
+                foreach (var mr in _staticCasters) RecordCaster(mr);
+                foreach (var mr in _movingCasters) RecordCaster(mr);
+            }
+        }
+    }
+
+    private void RecordCaster(MeshRenderer mr)
+    {
+        if (_meshes.TryGet(mr.Mesh!, out var gpu)) Record!.Casters.Add((gpu, Matrix4x4.Transpose(mr.Transform.LocalToWorld)));
     }
 
     /// <summary>Draws casters into the shadow target <paramref name="clearTarget"/> after clearing it, or over the bound target when 0.</summary>
@@ -216,7 +262,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var mr = casters[i];
             if (!_meshes.TryGet(mr.Mesh!, out var gpu)) continue;
-            Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(mr.Transform.LocalToWorld));
+            var model = Matrix4x4.Transpose(mr.Transform.LocalToWorld);
+            Raylib.DrawMesh(gpu, _material, model);
+            Record?.Casters.Add((gpu, model));
             DrawCalls++;
         }
         Rlgl.DrawRenderBatchActive();
@@ -277,6 +325,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _frustum.Set(view * proj);
         _view = view;
         _projection = proj;
+        _recording = Record != null && cam == EngineCamera.Main;
+        if (_recording)
+        {
+            Record!.View = view;
+            Record.Projection = proj;
+        }
 
         RenderTargets.SetCamera(view, proj);
         Rlgl.Viewport(x, y, w, h);
@@ -290,10 +344,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         bool vertexLit = cam.ActualRenderingPath == RenderingPath.VertexLit;
         GatherLights(world);
         var camPos = ct.Position;
-        for (int i = 0; i < _litLocs.Length; i++)
-        {
-            SetFrameUniforms(_shaders.Lit[i], _litLocs[i], world, camPos, !vertexLit && _shadowActive && (i & ShaderSet.LitShadows) != 0);
-        }
+        // The lit programs get this pass's uniforms on their first draw in it (most of them draw nothing).
+        _pass++;
+        _passWorld = world;
+        _passCamera = camPos;
+        _passVertexLit = vertexLit;
+        // A light whose most at a receiver stays under half a percent of the dimmest ambient light changes no pixel by
+        // a step of 8-bit colour (gamma halves it again): such lights are left out of a draw, summed, up to that bound.
+        float amb = MathF.Max(0f, world.Settings.AmbientIntensity);
+        _negligible = 0.005f * amb * MathF.Min(MinChannel(Linear(world.Settings.AmbientSky)), MinChannel(Linear(world.Settings.AmbientGround)));
         _shadowing = !vertexLit && _shadowActive && _shadowStrength > 0f;
         SetFrameUniforms(_shaders.VertexLit, _vertexLocs, world, camPos, false);
         SetFrameUniforms(_shaders.Unlit, _unlitLocs, world, camPos, false);
@@ -401,6 +460,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         var main = m.MainTexture;
         var overlay = m.GetTexture(EngineMaterial.SecondTextureProperty);
+        int lights = -1;
         if (m.Shader == Shader.SkyView) { program = _shaders.SkyView; locs = _skyViewLocs; }
         else if (m.Shader == Shader.Lightbeam) { program = _shaders.Lightbeam; locs = _beamLocs; }
         else if (unlit) { program = _shaders.Unlit; locs = _unlitLocs; }
@@ -408,13 +468,38 @@ internal sealed unsafe class SceneRenderer : IDisposable
         else
         {
             int variant = (_shadowing && mr.ReceiveShadows ? ShaderSet.LitShadows : 0) | (main != null || overlay != null ? ShaderSet.LitTextured : 0);
-            program = _shaders.Lit[variant];
-            locs = _litLocs[variant];
+            lights = SelectLights(mr, out int key);
+            int index = ShaderSet.LitIndex(variant, lights);
+            if (_shaders.Lit(index) is not { } built)
+            {
+                // That count's program did not build: the one for all lights, the unused ones dark.
+                lights = PadLights(lights);
+                key = ~key;
+                index = ShaderSet.LitIndex(variant, MaxLights);
+                built = _shaders.Lit(index)!;
+            }
+            program = built;
+            locs = _litLocs[index] ??= new SurfaceLocations(program);
+            if (_litPass[index] != _pass)
+            {
+                SetFrameUniforms(program, locs, _passWorld!, _passCamera, !_passVertexLit && _shadowActive && (variant & ShaderSet.LitShadows) != 0);
+                _litPass[index] = _pass;
+                _litLights[index] = -1;
+            }
+            if (_litLights[index] != key)
+            {
+                program.SetArray(locs.LightPosRange, _drawPos, lights);
+                program.SetArray(locs.LightColor, _drawCol, lights);
+                program.SetArray(locs.LightDirCos, _drawDir, lights);
+                _litLights[index] = key;
+            }
         }
 
         program.Set(locs.BaseColor, m.Color);
-        program.Set(locs.Emission, m.HasProperty("_EmissionColor") ? m.GetColor("_EmissionColor") : EngineColor.Black);
-        program.Set(locs.Glossiness, Math.Clamp(m.GetFloat("_Glossiness", 0.15f), 0f, 1f));
+        var emission = m.HasProperty("_EmissionColor") ? m.GetColor("_EmissionColor") : EngineColor.Black;
+        program.Set(locs.Emission, emission);
+        float gloss = Math.Clamp(m.GetFloat("_Glossiness", 0.15f), 0f, 1f);
+        program.Set(locs.Glossiness, gloss);
         program.Set(locs.ReceiveShadows, mr.ReceiveShadows ? 1f : 0f);
         program.Set(locs.Unlit, 0f);
         var sc = m.MainTextureScale;
@@ -429,7 +514,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _material.Maps[2].Texture = default;
         bool twoSided = m.DoubleSided || m.Blend != BlendMode.Opaque;
         if (twoSided) Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(mr.Transform.LocalToWorld));
+        var modelMatrix = Matrix4x4.Transpose(mr.Transform.LocalToWorld);
+        Raylib.DrawMesh(gpu, _material, modelMatrix);
+        if (_recording)
+        {
+            Record!.Draws.Add(new DrawCall
+            {
+                Mesh = gpu, Program = program, Locations = locs, Model = modelMatrix, TwoSided = twoSided,
+                BaseColor = new Vector4(m.Color.R, m.Color.G, m.Color.B, m.Color.A), Emission = ToVector(emission),
+                Glossiness = gloss, ReceiveShadows = mr.ReceiveShadows ? 1f : 0f, UvTransform = new Vector4(sc.X, sc.Y, of.X, of.Y),
+                HasTexture = main != null ? 1f : 0f, HasOverlay = overlay != null ? 1f : 0f,
+                Main = _material.Maps[0].Texture, Overlay = _material.Maps[1].Texture,
+                Blend = m.Blend == BlendMode.Opaque ? null : m.Blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha,
+                LightCount = lights,
+                Lights = lights > 0 ? [.. _drawPos.AsSpan(0, lights), .. _drawCol.AsSpan(0, lights), .. _drawDir.AsSpan(0, lights)] : null,
+            });
+        }
         if (twoSided) Rlgl.EnableBackfaceCulling();
         _material.Maps[1].Texture = default;
         DrawCalls++;
@@ -477,6 +577,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _lightPos[_lightCount] = new Vector4(-rays * 1e4f, 0f);
                 _lightCol[_lightCount] = new Vector4(Linear(li.Color) * li.Intensity, 0f);
                 _lightDir[_lightCount] = new Vector4(rays, -2f);
+                _lightRange[_lightCount] = float.PositiveInfinity;
                 _lightCount++;
                 continue;
             }
@@ -486,9 +587,80 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _lightCol[_lightCount] = new Vector4(Linear(li.Color) * li.Intensity, 1f);
             float cos = li.Type == LightType.Spot ? MathF.Cos(Math.Clamp(li.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f) : -2f;
             _lightDir[_lightCount] = new Vector4(SafeNormal(li.Transform.Forward, Vector3.UnitZ), cos);
+            _lightRange[_lightCount] = range;
             _lightCount++;
         }
     }
+
+    /// <summary>
+    /// Copies the lights that reach <paramref name="mr"/>'s bounding sphere into the draw's arrays and returns how many;
+    /// <paramref name="key"/> has bit i set for the pass's light i. Out of range, a light adds exactly nothing (its
+    /// falloff reaches zero at its range); a light that adds less than the pass's negligible bound is left out too.
+    /// </summary>
+    private int SelectLights(MeshRenderer mr, out int key)
+    {
+        key = 0;
+        if (!PerDrawLights)
+        {
+            // Every light in every draw: the cost of one loop over all eight.
+            for (int i = 0; i < _lightCount; i++)
+            {
+                _drawPos[i] = _lightPos[i];
+                _drawCol[i] = _lightCol[i];
+                _drawDir[i] = _lightDir[i];
+            }
+            key = -1;
+            return PadLights(_lightCount);
+        }
+        if (_lightCount == 0) return 0;
+        var (c, r) = _bounds.Get(mr.Mesh!);
+        var t = mr.Transform;
+        var centre = Vector3.Transform(c, t.LocalToWorld);
+        var s = t.LossyScale;
+        float radius = r * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+        float left = _negligible;
+        int n = 0;
+        for (int i = 0; i < _lightCount; i++)
+        {
+            float range = _lightRange[i];
+            if (float.IsFinite(range))
+            {
+                var p = _lightPos[i];
+                float d = MathF.Max(0f, Vector3.Distance(centre, new Vector3(p.X, p.Y, p.Z)) - radius);
+                if (d >= range) continue;
+                // The shader's falloff at the nearest point of the sphere: the most this light gives any of its pixels.
+                float d2 = d * d;
+                float k = 1f - d2 * p.W;
+                float most = k * k / (1f + d2 * 0.2f) * MaxChannel(_lightCol[i]);
+                if (most < left)
+                {
+                    left -= most;
+                    continue;
+                }
+            }
+            _drawPos[n] = _lightPos[i];
+            _drawCol[n] = _lightCol[i];
+            _drawDir[n] = _lightDir[i];
+            n++;
+            key |= 1 << i;
+        }
+        return n;
+    }
+
+    /// <summary>Fills the draw's light slots from <paramref name="used"/> up with lights that add nothing; returns the full count.</summary>
+    private int PadLights(int used)
+    {
+        for (int i = used; i < MaxLights; i++)
+        {
+            _drawPos[i] = new Vector4(0f, -1e4f, 0f, 1f);
+            _drawCol[i] = default;
+            _drawDir[i] = new Vector4(0f, 0f, 1f, -2f);
+        }
+        return MaxLights;
+    }
+
+    private static float MaxChannel(Vector4 c) => MathF.Max(c.X, MathF.Max(c.Y, c.Z));
+    private static float MinChannel(Vector3 c) => MathF.Min(c.X, MathF.Min(c.Y, c.Z));
 
     // ---- sky ----
 
@@ -714,6 +886,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         0f, 0f, -(far + near) / (far - near), 1f);
 
     private static Vector3 SafeNormal(Vector3 v, Vector3 fallback) => v.LengthSquared() > 1e-12f ? Vector3.Normalize(v) : fallback;
+    private static Vector4 ToVector(EngineColor c) => new(c.R, c.G, c.B, c.A);
     private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
     private static Vector3 Linear(EngineColor c) => new(MathF.Pow(MathF.Max(0f, c.R), 2.2f), MathF.Pow(MathF.Max(0f, c.G), 2.2f), MathF.Pow(MathF.Max(0f, c.B), 2.2f));
 

@@ -5,12 +5,13 @@ internal sealed class ShaderSet : IDisposable
 {
     public ShaderSet()
     {
-        Lit = new GpuProgram[4];
-        for (int i = 0; i < Lit.Length; i++)
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        // The programs without local lights and with all of them are built now (the second is every draw's fallback);
+        // the counts in between when a draw first needs one.
+        for (int v = 0; v < 4; v++)
         {
-            string defines = ((i & LitShadows) != 0 ? "SHADOWS " : "") + ((i & LitTextured) != 0 ? "TEXTURED" : "");
-            var fragment = ShaderSources.WithDefines(ShaderSources.LitFragment, defines.Split(' ', StringSplitOptions.RemoveEmptyEntries));
-            Lit[i] = new GpuProgram(("lit " + defines.ToLowerInvariant()).Trim(), ShaderSources.LitVertex, fragment);
+            Build(LitIndex(v, 0));
+            Build(LitIndex(v, MaxLitLights));
         }
         VertexLit = new GpuProgram("vertex-lit", ShaderSources.VertexLitVertex, ShaderSources.VertexLitFragment);
         Unlit = new GpuProgram("unlit", ShaderSources.LitVertex, ShaderSources.UnlitFragment);
@@ -23,22 +24,47 @@ internal sealed class ShaderSet : IDisposable
         Copy = new GpuProgram("copy", ShaderSources.FullScreenVertex, ShaderSources.CopyFragment);
         Fxaa = new GpuProgram("fxaa", ShaderSources.FullScreenVertex, ShaderSources.FxaaFragment);
         Bloom = new GpuProgram("bloom", ShaderSources.FullScreenVertex, ShaderSources.BloomFragment);
-        All = [.. Lit, VertexLit, Unlit, Depth, DepthCopy, Sky, SkyView, Lightbeam, Particle, Copy, Fxaa, Bloom];
+        _fixed = [VertexLit, Unlit, Depth, DepthCopy, Sky, SkyView, Lightbeam, Particle, Copy, Fxaa, Bloom];
+        CompileTime = System.Diagnostics.Stopwatch.GetElapsedTime(start);
     }
 
-    /// <summary>Index bits of <see cref="Lit"/>: reads the sun's shadow map; samples the main and overlay textures.</summary>
+    /// <summary>Wall time the constructor took to compile and link every program (for the start-up timer).</summary>
+    public TimeSpan CompileTime { get; }
+
+    /// <summary>Variant bits of <see cref="Lit"/>: reads the sun's shadow map; samples the main and overlay textures.</summary>
     public const int LitShadows = 1, LitTextured = 2;
 
+    /// <summary>Local lights one lit draw can take (the length of the light uniform arrays).</summary>
+    public const int MaxLitLights = 8;
+
+    /// <summary>The index in <see cref="Lit"/> of a variant (<see cref="LitShadows"/> | <see cref="LitTextured"/>) with a number of local lights.</summary>
+    public static int LitIndex(int variant, int lights) => lights * 4 + variant;
+
     /// <summary>
-    /// Per-pixel light in four variants (<see cref="LitShadows"/> | <see cref="LitTextured"/>): a software
-    /// rasteriser pays for both sides of a branch, so surfaces without a shadow or a texture get a program
-    /// that has no such reads at all.
+    /// Per-pixel light in four variants (<see cref="LitShadows"/> | <see cref="LitTextured"/>) for each count of local
+    /// lights from 0 to <see cref="MaxLitLights"/>: a software rasteriser pays for both sides of a branch and runs a
+    /// loop to its array's end whatever a uniform count says, so each draw gets a program that reads only what it uses
+    /// and loops exactly over the lights that reach it. Built on first use; null when that program does not compile.
     /// </summary>
-    public GpuProgram[] Lit { get; }
+    public GpuProgram? Lit(int index) => _lit[index] ?? Build(index);
+
+    private readonly GpuProgram?[] _lit = new GpuProgram?[4 * (MaxLitLights + 1)];
+    private readonly GpuProgram[] _fixed;
+
+    private GpuProgram? Build(int index)
+    {
+        int v = index % 4, lights = index / 4;
+        string defines = ((v & LitShadows) != 0 ? "SHADOWS " : "") + ((v & LitTextured) != 0 ? "TEXTURED " : "");
+        var fragment = ShaderSources.WithDefines(ShaderSources.LitFragment, [.. defines.Split(' ', StringSplitOptions.RemoveEmptyEntries), "LIGHT_COUNT " + lights]);
+        var p = new GpuProgram(("lit " + defines.ToLowerInvariant()).Trim() + " " + lights + " lights", ShaderSources.LitVertex, fragment);
+        _lit[index] = p;
+        return p.IsValid ? p : null;
+    }
+
     public GpuProgram VertexLit { get; }
     public GpuProgram Unlit { get; }
     public GpuProgram Depth { get; }
-    /// <summary>Writes texture0's depth into the bound depth buffer (the cached layer of still shadow casters).</summary>
+    /// <summary>Writes texture0's depth into the bound depth buffer (the camera's depth texture).</summary>
     public GpuProgram DepthCopy { get; }
     public GpuProgram Sky { get; }
     public GpuProgram SkyView { get; }
@@ -47,7 +73,18 @@ internal sealed class ShaderSet : IDisposable
     public GpuProgram Copy { get; }
     public GpuProgram Fxaa { get; }
     public GpuProgram Bloom { get; }
-    public GpuProgram[] All { get; }
+    /// <summary>Every program built so far.</summary>
+    public IEnumerable<GpuProgram> All
+    {
+        get
+        {
+            foreach (var p in _lit)
+            {
+                if (p != null) yield return p;
+            }
+            foreach (var p in _fixed) yield return p;
+        }
+    }
 
     /// <summary>Names of programs that failed to compile or link (empty when all are valid).</summary>
     public IEnumerable<string> Invalid

@@ -77,7 +77,7 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>The lit surface; <see cref="WithDefines"/> SHADOWS reads the shadow map, TEXTURED the main and overlay textures.</summary>
+    /// <summary>The lit surface; <see cref="WithDefines"/> SHADOWS reads the shadow map, TEXTURED the main and overlay textures, LIGHT_COUNT n loops over n local lights.</summary>
     public const string LitFragment = """
         #version 330
         in vec3 fragPosition;
@@ -152,7 +152,8 @@ internal static class ShaderSources
             float h = max(dot(n, normalize(l + v)), 0.0);
             float highlight = h / (power - power * h + h);
             vec3 specular = sunColor * (highlight * glossiness * 0.6 * ndl * sh);
-            for (int i = 0; i < lightCount; i++)
+            // The draw's own lights, as many as the program was built for (the loop unrolls).
+            for (int i = 0; i < LIGHT_COUNT; i++)
             {
                 vec3 ll;
                 vec3 lc = localLight(i, fragPosition, n, ll);

@@ -33,6 +33,9 @@ public sealed class LaunchOptions
     public int SmokeFrames { get; private set; } = DefaultSmokeFrames;
     /// <summary>Run the frame benchmark and print its report.</summary>
     public bool Bench { get; private set; }
+
+    /// <summary>Time the start (process start to the first drawn frame and to the menu's first frame), then exit.</summary>
+    public bool StartupTime { get; private set; }
     public int BenchFrames { get; private set; } = DefaultBenchFrames;
     /// <summary>Scripted ride to run (see the desktop's ride scripts); null = play.</summary>
     public string? Script { get; private set; }
@@ -82,6 +85,7 @@ public sealed class LaunchOptions
         new("--smoke", "DIR", "run every scene and save DIR/<scene>.png of each", (o, v) => o.SmokeDir = o.Folder("--smoke", v)),
         new("--frames", "N", $"frames per scene for --smoke (default {DefaultSmokeFrames}) or --bench (default {DefaultBenchFrames})", (o, v) => o._frames = o.Number("--frames", v, 1, 1_000_000, DefaultSmokeFrames)),
         new("--bench", null, "time a scene's frame (with --scene NAME)", (o, _) => o.Bench = true),
+        new("--startup-time", null, "print the time from process start to the first drawn frame and to the menu's first frame, then exit", (o, _) => o.StartupTime = true),
         new("--script", "NAME", "ride by script and save a screenshot at its moment", (o, v) => o.Script = o.Text("--script", v)),
         new("--shots", "DIR", $"folder for the script's screenshots (default {DefaultShotsDir})", (o, v) => o.SetShots(v)),
         new("--soak", "N", "ride, crash and ride again (R) N times in the window, printing memory and GPU counts", (o, v) => o.SoakRides = o.Number("--soak", v, 1, 100_000, 0)),

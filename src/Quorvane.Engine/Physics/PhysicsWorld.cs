@@ -29,6 +29,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         };
         // The tree's automatic rebalancing picks nodes at random (unseeded): it would make runs differ.
         _world.DynamicTree.EnableAutomaticOptimization = false;
+        JitterPairTable.TryShrink(_world);
         _world.BroadPhaseFilter = new LayerFilter(this);
         _world.NarrowPhaseFilter = new TouchRecorder(this);
         _rayPre = RayPreFilter;
@@ -75,6 +76,9 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
 
     /// <summary>Colliders touching right now (pairs reported by the last step).</summary>
     public int TouchingPairCount => _previousCount;
+
+    /// <summary>Slots in Jitter's broad-phase pair table (for the tests that pin its layout), −1 when unreadable.</summary>
+    internal int PairTableSlots => JitterPairTable.SlotCount(_world);
 
     /// <summary>Steps taken so far.</summary>
     public int StepCount { get; private set; }
@@ -180,13 +184,20 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
     {
         var body = rb.Body!;
         // Setting the pose keeps Jitter's velocities, so a script that turns a body keeps it moving.
-        // Each setter also drops the body's cached contacts: set only what changed.
+        // Each setter drops the body's cached contacts and updates its shapes in the broad phase: set only what
+        // changed, and when both did, write the orientation raw so the position setter does that work once.
         var jq = q.ToJ();
         var jo = body.Orientation;
-        if (jo.X != jq.X || jo.Y != jq.Y || jo.Z != jq.Z || jo.W != jq.W) body.Orientation = jq;
+        bool turned = jo.X != jq.X || jo.Y != jq.Y || jo.Z != jq.Z || jo.W != jq.W;
         var jp = (p + Vector3.Transform(rb.ComOffset, q)).ToJ();
         var cur = body.Position;
-        if (cur.X != jp.X || cur.Y != jp.Y || cur.Z != jp.Z) body.Position = jp;
+        bool moved = cur.X != jp.X || cur.Y != jp.Y || cur.Z != jp.Z;
+        if (moved)
+        {
+            if (turned) body.Data.Orientation = jq;
+            body.Position = jp;
+        }
+        else if (turned) body.Orientation = jq;
         rb.LastPosition = p;
         rb.LastRotation = q;
     }

@@ -132,15 +132,21 @@ public sealed class TrampolineCloth : Component
         if (_height.Length == 0 || Rings != _askedRings || Segments != _askedSegments || !Radius.Equals(_askedRadius)) Build();
         int n = _height.Length;
         float keep = 1f - Math.Clamp(Damping, 0f, 1f);
+        var height = _height.AsSpan();
+        var previous = _previous.AsSpan(0, n);
 
         // Verlet along local y: keep the speed of the last step, damped.
-        for (int i = 0; i < n; i++)
+        for (int i = 0; i < height.Length; i++)
         {
-            float h = _height[i];
-            float v = (h - _previous[i]) * keep;
-            _previous[i] = h;
-            _height[i] = h + v;
+            float h = height[i];
+            float v = (h - previous[i]) * keep;
+            previous[i] = h;
+            height[i] = h + v;
         }
+
+        // The pressing hulls do not move within a step: bring them into the mat's frame once, and keep only
+        // the particles under their footprints.
+        GatherPresses();
 
         float k = Math.Clamp(Stiffness, 0f, 1f);
         int passes = Math.Clamp(Iterations, 1, 32);
@@ -151,10 +157,10 @@ public sealed class TrampolineCloth : Component
         }
 
         float floor = -MathF.Abs(MaxSag);
-        for (int i = 0; i < n; i++)
+        for (int i = 0; i < height.Length; i++)
         {
-            if (_height[i] < floor) _height[i] = floor;
-            if (!float.IsFinite(_height[i])) { _height[i] = 0f; _previous[i] = 0f; }
+            if (height[i] < floor) height[i] = floor;
+            if (!float.IsFinite(height[i])) { height[i] = 0f; previous[i] = 0f; }
         }
         UpdateMesh();
     }
@@ -163,36 +169,65 @@ public sealed class TrampolineCloth : Component
 
     private void Relax(float k)
     {
+        var height = _height.AsSpan();
+        int segments = _segments;
+
         // Centre: mean of the first ring.
         float sum = 0f;
-        for (int s = 0; s < _segments; s++) sum += _height[Index(1, s)];
-        _height[0] += k * (sum / _segments - _height[0]);
+        var first = height.Slice(1, segments);
+        for (int s = 0; s < first.Length; s++) sum += first[s];
+        height[0] += k * (sum / segments - height[0]);
 
-        for (int r = 1; r <= _rings; r++)
+        // Ring by ring in place (Gauss-Seidel): each particle moves toward the mean of its four neighbours, the
+        // inner ring's already relaxed, its left one relaxed this pass, the ring's first one wrapping round last.
+        for (int r = 1; r < _rings; r++)
         {
-            if (r == _rings)
+            int row = 1 + (r - 1) * segments;
+            var ring = height.Slice(row, segments);
+            var outer = height.Slice(row + segments, segments);
+            if (r == 1)
             {
-                // The rim is pinned.
-                for (int s = 0; s < _segments; s++) _height[Index(r, s)] = 0f;
+                float centre = height[0];
+                for (int s = 0; s < segments; s++)
+                {
+                    float left = ring[s == 0 ? segments - 1 : s - 1];
+                    float right = ring[s == segments - 1 ? 0 : s + 1];
+                    float mean = 0.25f * (centre + outer[s] + left + right);
+                    ring[s] += k * (mean - ring[s]);
+                }
                 continue;
             }
-            for (int s = 0; s < _segments; s++)
+            var inner = height.Slice(row - segments, segments);
             {
-                int i = Index(r, s);
-                float inner = r == 1 ? _height[0] : _height[Index(r - 1, s)];
-                float outer = _height[Index(r + 1, s)];
-                float left = _height[Index(r, (s + _segments - 1) % _segments)];
-                float right = _height[Index(r, (s + 1) % _segments)];
-                float mean = 0.25f * (inner + outer + left + right);
-                _height[i] += k * (mean - _height[i]);
+                float mean = 0.25f * (inner[0] + outer[0] + ring[segments - 1] + ring[1]);
+                ring[0] += k * (mean - ring[0]);
+            }
+            for (int s = 1; s < segments - 1; s++)
+            {
+                float mean = 0.25f * (inner[s] + outer[s] + ring[s - 1] + ring[s + 1]);
+                ring[s] += k * (mean - ring[s]);
+            }
+            {
+                int s = segments - 1;
+                float mean = 0.25f * (inner[s] + outer[s] + ring[s - 1] + ring[0]);
+                ring[s] += k * (mean - ring[s]);
             }
         }
+
+        // The rim is pinned.
+        height.Slice(1 + (_rings - 1) * segments, segments).Clear();
     }
 
-    private void Press()
+    // The hulls that press this step, in the mat's frame, and the particles under each one's footprint.
+    private readonly List<(Vector3 C0, float R0, Vector3 C1, float R1, int First, int Count)> _presses = [];
+    private int[] _pressed = [];
+
+    private void GatherPresses()
     {
+        _presses.Clear();
         var spheres = SphereColliders;
         if (spheres == null || spheres.Length == 0) return;
+        int used = 0;
         for (int p = 0; p < spheres.Length; p++)
         {
             var pair = spheres[p];
@@ -205,7 +240,28 @@ public sealed class TrampolineCloth : Component
             Vector3 c1 = Transform.InverseTransformPoint(second!.WorldCenter);
             float scale = LocalScaleFactor();
             float r0 = first.WorldRadius * scale, r1 = second.WorldRadius * scale;
-            PressHull(c0, r0, c1, r1);
+            // Broad test: a hull above the mat or off its footprint presses nothing.
+            if (MathF.Min(c0.Y - r0, c1.Y - r1) > 0.05f) continue;
+            float minX = MathF.Min(c0.X - r0, c1.X - r1), maxX = MathF.Max(c0.X + r0, c1.X + r1);
+            float minZ = MathF.Min(c0.Z - r0, c1.Z - r1), maxZ = MathF.Max(c0.Z + r0, c1.Z + r1);
+            if (_pressed.Length < used + _rest.Length) Array.Resize(ref _pressed, Math.Max(used + _rest.Length, _pressed.Length * 2));
+            int start = used;
+            for (int i = 0; i < _rest.Length; i++)
+            {
+                var q = _rest[i];
+                if (q.X < minX || q.X > maxX || q.Y < minZ || q.Y > maxZ) continue;
+                _pressed[used++] = i;
+            }
+            if (used > start) _presses.Add((c0, r0, c1, r1, start, used - start));
+        }
+    }
+
+    private void Press()
+    {
+        for (int p = 0; p < _presses.Count; p++)
+        {
+            var (c0, r0, c1, r1, first, count) = _presses[p];
+            PressHull(c0, r0, c1, r1, _pressed.AsSpan(first, count));
         }
     }
 
@@ -219,19 +275,15 @@ public sealed class TrampolineCloth : Component
     private static SphereCollider? Usable(SphereCollider? c) =>
         c != null && c.IsAlive && c.GameObject.ActiveInHierarchy ? c : null;
 
-    private void PressHull(Vector3 c0, float r0, Vector3 c1, float r1)
+    private void PressHull(Vector3 c0, float r0, Vector3 c1, float r1, ReadOnlySpan<int> under)
     {
-        // Broad test in the mat plane: skip particles outside the hull's footprint.
-        float minX = MathF.Min(c0.X - r0, c1.X - r1), maxX = MathF.Max(c0.X + r0, c1.X + r1);
-        float minZ = MathF.Min(c0.Z - r0, c1.Z - r1), maxZ = MathF.Max(c0.Z + r0, c1.Z + r1);
-        if (MathF.Min(c0.Y - r0, c1.Y - r1) > 0.05f) return;
         var seg = new Vector2(c1.X - c0.X, c1.Z - c0.Z);
         float segLen2 = seg.LengthSquared();
-        int n = _height.Length;
-        for (int i = 0; i < n; i++)
+        var height = _height;
+        for (int j = 0; j < under.Length; j++)
         {
+            int i = under[j];
             var q = _rest[i];
-            if (q.X < minX || q.X > maxX || q.Y < minZ || q.Y > maxZ) continue;
             float t = 0f;
             if (segLen2 > 1e-10f) t = Math.Clamp(Vector2.Dot(new Vector2(q.X - c0.X, q.Y - c0.Z), seg) / segLen2, 0f, 1f);
             float cx = c0.X + (c1.X - c0.X) * t, cy = c0.Y + (c1.Y - c0.Y) * t, cz = c0.Z + (c1.Z - c0.Z) * t;
@@ -240,7 +292,7 @@ public sealed class TrampolineCloth : Component
             float d2 = dx * dx + dz * dz;
             if (d2 >= r * r) continue;
             float bottom = cy - MathF.Sqrt(r * r - d2);
-            if (_height[i] > bottom) _height[i] = bottom;
+            if (height[i] > bottom) height[i] = bottom;
         }
     }
 
@@ -248,25 +300,31 @@ public sealed class TrampolineCloth : Component
     {
         var vertices = Mesh.Vertices;
         var normals = Mesh.Normals;
-        if (vertices.Length != _height.Length || normals.Length != _height.Length) return;
-        for (int i = 0; i < vertices.Length; i++) vertices[i].Y = _height[i];
+        var height = _height;
+        if (vertices.Length != height.Length || normals.Length != height.Length) return;
+        for (int i = 0; i < vertices.Length; i++) vertices[i].Y = height[i];
 
         // Normals from the height differences along the ring and across the rings.
         normals[0] = Vector3.UnitY;
-        float dr = _builtRadius / _rings;
+        float twoDr = 2f * (_builtRadius / _rings);
+        int segments = _segments;
         for (int r = 1; r <= _rings; r++)
         {
-            for (int s = 0; s < _segments; s++)
+            int row = 1 + (r - 1) * segments;
+            int innerRow = r == 1 ? -1 : row - segments;
+            int outerRow = r == _rings ? -1 : row + segments;
+            float ringRadius = _builtRadius * r / _rings;
+            for (int s = 0; s < segments; s++)
             {
-                int i = Index(r, s);
-                float inner = r == 1 ? _height[0] : _height[Index(r - 1, s)];
-                float outer = r == _rings ? _height[i] : _height[Index(r + 1, s)];
-                float slopeRadial = (outer - inner) / (2f * dr);
-                var radial = _rest[i] / (_builtRadius * r / _rings);
-                var n = new Vector3(-slopeRadial * radial.X, 1f, -slopeRadial * radial.Y);
-                normals[i] = Vector3.Normalize(n);
+                int i = row + s;
+                float inner = innerRow < 0 ? height[0] : height[innerRow + s];
+                float outer = outerRow < 0 ? height[i] : height[outerRow + s];
+                float slopeRadial = (outer - inner) / twoDr;
+                var radial = _rest[i] / ringRadius;
+                normals[i] = Vector3.Normalize(new Vector3(-slopeRadial * radial.X, 1f, -slopeRadial * radial.Y));
             }
         }
-        Mesh.MarkChanged();
+        // Same vertex count and triangles: the renderer rewrites the GPU buffers in place.
+        Mesh.MarkMoved();
     }
 }

@@ -16,5 +16,16 @@ public sealed class Mesh
     /// <summary>Bumped on every change so a renderer re-uploads the mesh.</summary>
     public int Version { get; private set; }
 
-    public void MarkChanged() => Version++;
+    /// <summary>Bumped when the arrays' lengths or the triangles change; a change of positions or normals alone leaves it.</summary>
+    public int ShapeVersion { get; private set; }
+
+    /// <summary>Marks any change: the renderer uploads the mesh again.</summary>
+    public void MarkChanged()
+    {
+        Version++;
+        ShapeVersion++;
+    }
+
+    /// <summary>Marks new positions, normals or texture coordinates in arrays of the same lengths and the same triangles: the renderer rewrites its buffers in place.</summary>
+    public void MarkMoved() => Version++;
 }
