@@ -22,6 +22,8 @@ public sealed class ReplayControls : Component
     /// <summary>The bar shown while a replay plays; its BACK goes to the view.</summary>
     public GameObject? replayPanel;
     public Text? replayLength;
+    /// <summary>The trick joystick, out of the picture while a replay plays and back with the live ride.</summary>
+    public GameObject? rideControls;
     /// <summary>The stop button's caption, which counts the recorded seconds.</summary>
     public Text? stopCaption;
     public Key recordKey = Key.M;
@@ -42,7 +44,11 @@ public sealed class ReplayControls : Component
         bool canReplay = player.isReady && !player.isRecord && !player.isPlaing;
         Show(replayButton, canReplay);
         Show(resultReplayButton, (player.isReady || player.isRecord) && !player.isPlaing);
-        if (replayPanel != null && replayPanel.ActiveSelf != player.isPlaing) replayPanel.SetActive(player.isPlaing);
+        if (replayPanel != null && replayPanel.ActiveSelf != player.isPlaing)
+        {
+            replayPanel.SetActive(player.isPlaing);
+            rideControls?.SetActive(!player.isPlaing);
+        }
         CountSeconds();
 
         bool riding = view?.GamePanel is { ActiveSelf: true };
@@ -69,6 +75,7 @@ public sealed class ReplayControls : Component
         player.OnPlayerButtonClick();
         if (replayLength != null) replayLength.Content = string.Format(CultureInfo.InvariantCulture, "{0:0.0} S ON A LOOP", Length(player));
         replayPanel?.SetActive(true);
+        rideControls?.SetActive(false);
     }
 
     private void CountSeconds()

@@ -104,6 +104,7 @@ public sealed class MotionReplayTests
         var clips = Player.animationItems.Select(i => i.clip).ToArray();
         GameObject? firstCopy = null;
 
+        var joystick = ride.Runtime.Find("TrickJoystick")!;
         for (int round = 0; round < 2; round++)
         {
             Click(ride, "RideScreen/GamePanel/Replay");
@@ -111,6 +112,7 @@ public sealed class MotionReplayTests
             Assert.True(Player.isPlaing);
             Assert.True(ReplayPanel(ride).ActiveSelf);
             Assert.False(ViewController.Instance!.GamePanel!.ActiveSelf);
+            Assert.False(joystick.ActiveSelf);
             Assert.False(ride.Ride.GameObject.ActiveSelf);
             Assert.Equal(1f, ride.Runtime.Time.TimeScale);
 
@@ -145,6 +147,7 @@ public sealed class MotionReplayTests
             Assert.False(Player.isPlaing);
             Assert.False(ReplayPanel(ride).ActiveSelf);
             Assert.True(ViewController.Instance.GamePanel.ActiveSelf);
+            Assert.True(joystick.ActiveSelf);
             Assert.False(ViewController.Instance.PausePanel!.ActiveSelf);
             Assert.True(ride.Ride.GameObject.ActiveSelf);
             Assert.True(vehicleCopy.IsDestroyed && riderCopy.IsDestroyed);

@@ -38,6 +38,7 @@ public static class ReplayBuilder
         player.trampoline = ride.Cloth;
         parts.Player = player;
         parts.Controls = Controls(holder, player, ride.Screen);
+        parts.Controls.rideControls = ride.Tricks.Joystick.GetComponentInParent<Canvas>()?.GameObject;
         // The rig switches on once the scene is built, or already has when it was built live.
         if (ride.Riding != null) Riding(parts, ride.Riding);
         return parts;
