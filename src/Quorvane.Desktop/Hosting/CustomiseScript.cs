@@ -29,37 +29,37 @@ internal static class CustomiseScript
             runtime.Input.ReleaseAll();
             Prepare(runtime, shot);
             runtime.Scenes.LoadScene(MenuScene.Name);
-            Frames(host, 2);
+            host.Frames(2);
             if (MainMenu.Instance is not { } menu)
             {
                 Console.Error.WriteLine("script: the menu scene has no MainMenu");
                 return 1;
             }
-            Frames(host, 50);
+            host.Frames(50);
             var c = Controller(menu, shot);
             switch (shot)
             {
                 case "bmx":
                     menu.CurrentPanel((int)Panels.SelectColor);
-                    Frames(host, 10);
+                    host.Frames(10);
                     Tap(host, runtime, Key.DownArrow);
                     break;
                 case "scooter":
                 case "hardtail":
                     // Through the vehicle chooser, as a player gets there: browse to the vehicle, then CUSTOMISE.
                     menu.CurrentPanel((int)Panels.Bike);
-                    Frames(host, 10);
+                    host.Frames(10);
                     Tap(host, runtime, Key.RightArrow);
                     if (shot == "hardtail") Tap(host, runtime, Key.RightArrow);
                     (menu.m_SelectBikeController as SelectBikeController)?.Customise();
-                    Frames(host, 10);
+                    host.Frames(10);
                     Tap(host, runtime, Key.DownArrow);
                     Tap(host, runtime, Key.RightArrow);
                     Tap(host, runtime, Key.RightArrow);
                     break;
                 case "rider":
                     menu.CurrentPanel((int)Panels.SelectTexture);
-                    Frames(host, 10);
+                    host.Frames(10);
                     Tap(host, runtime, Key.DownArrow);
                     Tap(host, runtime, Key.RightArrow);
                     Tap(host, runtime, Key.RightArrow);
@@ -67,16 +67,16 @@ internal static class CustomiseScript
                     break;
                 case "cap":
                     menu.CurrentPanel((int)Panels.SelectTexture);
-                    Frames(host, 10);
+                    host.Frames(10);
                     Select(c, EditElement.Head);
-                    Frames(host, 4);
+                    host.Frames(4);
                     c?.SetTexture(3);
                     break;
                 case "cover-locked":
                     menu.CurrentPanel((int)Panels.Trampoline);
-                    Frames(host, 10);
+                    host.Frames(10);
                     Select(c, EditElement.Trampoline);
-                    Frames(host, 4);
+                    host.Frames(4);
                     c?.SetTexture(TrampolineCovers.TextureNames.Length - 1);
                     break;
                 case "popup":
@@ -84,38 +84,35 @@ internal static class CustomiseScript
                     break;
                 case "question":
                     menu.CurrentPanel((int)Panels.SelectColor);
-                    Frames(host, 10);
+                    host.Frames(10);
                     (menu.CustomizeBikeController as CustomizeController)?.SetColor("FRAME", new Engine.Rendering.Color(1f, 0.45f, 0.1f));
-                    Frames(host, 4);
+                    host.Frames(4);
                     Tap(host, runtime, Key.Escape);
                     break;
                 case "chooser":
                     menu.CurrentPanel((int)Panels.Bike);
-                    Frames(host, 10);
+                    host.Frames(10);
                     Tap(host, runtime, Key.RightArrow);
                     break;
                 default:
                     menu.CurrentPanel((int)Panels.Bike);
-                    Frames(host, 10);
+                    host.Frames(10);
                     (menu.m_SelectBikeController as SelectBikeController)?.Customise();
-                    Frames(host, 10);
+                    host.Frames(10);
                     Select(c, "DECK_S");
-                    Frames(host, 10);
+                    host.Frames(10);
                     menu.CurrentPanel((int)Panels.MainMenu);
-                    Frames(host, 4);
+                    host.Frames(4);
                     runtime.Scenes.LoadScene("1Gym");
-                    Frames(host, 2);
+                    host.Frames(2);
                     runtime.Input.PressKey(Key.UpArrow);
-                    Frames(host, 30);
+                    host.Frames(30);
                     runtime.Input.ReleaseKey(Key.UpArrow);
                     break;
             }
-            Frames(host, shot == "scooter-ride" ? 0 : 40);
+            host.Frames(shot == "scooter-ride" ? 0 : 40);
             string path = Path.Combine(dir, "customise-" + shot + ".png");
-            Raylib.BeginDrawing();
-            bool saved = host.Capture.Save(runtime, path, 1, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            Raylib.EndDrawing();
-            Console.WriteLine($"script: customise {shot} -> {path} {(saved ? DesktopScreenCapture.Stats(path) : "not saved")}");
+            bool saved = host.Shot(runtime, path, $"customise {shot}");
             if (!saved) failures++;
         }
         return failures == 0 ? 0 : 1;
@@ -155,16 +152,12 @@ internal static class CustomiseScript
         if (i >= 0 && i != c.currentIndex) c.OnEditButtonClick(i, false);
     }
 
-    private static void Frames(WindowHost host, int count)
-    {
-        for (int i = 0; i < count; i++) host.Step(1f / 60f, poll: false);
-    }
 
     private static void Tap(WindowHost host, Runtime runtime, Key key)
     {
         runtime.Input.PressKey(key);
-        Frames(host, 2);
+        host.Frames(2);
         runtime.Input.ReleaseKey(key);
-        Frames(host, 2);
+        host.Frames(2);
     }
 }

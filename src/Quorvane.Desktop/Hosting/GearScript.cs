@@ -32,13 +32,13 @@ internal static class GearScript
         Directory.CreateDirectory(dir);
         using var host = new WindowHost(runtime, options, options.Hidden);
         runtime.Scenes.LoadScene(MenuScene.Name);
-        Frames(host, 2);
+        host.Frames(2);
         if (MainMenu.Instance is not { } menu)
         {
             Console.Error.WriteLine("script: the menu scene has no MainMenu");
             return 1;
         }
-        Frames(host, 30);
+        host.Frames(30);
         // A still stage: no orbit, no panels.
         menu.Enabled = false;
         var canvases = new List<Canvas>();
@@ -112,17 +112,10 @@ internal static class GearScript
     {
         camera.Transform.Position = from;
         camera.Transform.LookAt(at, Vector3.UnitY);
-        Frames(host, 6);
+        host.Frames(6);
         string path = Path.Combine(dir, name + ".png");
-        Raylib.BeginDrawing();
-        bool saved = host.Capture.Save(runtime, path, 1, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        Raylib.EndDrawing();
-        Console.WriteLine($"script: gear {name} -> {path} {(saved ? DesktopScreenCapture.Stats(path) : "not saved")}");
+        bool saved = host.Shot(runtime, path, $"gear {name}");
         return saved ? 0 : 1;
     }
 
-    private static void Frames(WindowHost host, int count)
-    {
-        for (int i = 0; i < count; i++) host.Step(1f / 60f, poll: false);
-    }
 }

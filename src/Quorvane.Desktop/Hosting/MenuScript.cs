@@ -26,7 +26,7 @@ internal static class MenuScript
         {
             runtime.Input.ReleaseAll();
             runtime.Scenes.LoadScene(MenuScene.Name);
-            Frames(host, 2);
+            host.Frames(2);
             var menu = MainMenu.Instance;
             if (menu == null)
             {
@@ -34,7 +34,7 @@ internal static class MenuScript
                 return 1;
             }
             // Let the fade-in finish and the orbit settle into a three-quarter view.
-            Frames(host, 50);
+            host.Frames(50);
             switch (shot)
             {
                 case "main":
@@ -42,49 +42,42 @@ internal static class MenuScript
                     break;
                 case "settings":
                     menu.SettingActive(true);
-                    Frames(host, 8);
+                    host.Frames(8);
                     Tap(host, runtime, Key.DownArrow);
                     Tap(host, runtime, Key.DownArrow);
                     break;
                 case "level":
                     menu.CurrentPanel((int)Panels.Level);
-                    Frames(host, 20);
+                    host.Frames(20);
                     break;
                 case "vehicle":
                     menu.CurrentPanel((int)Panels.Bike);
-                    Frames(host, 10);
+                    host.Frames(10);
                     Tap(host, runtime, Key.RightArrow);
-                    Frames(host, 20);
+                    host.Frames(20);
                     break;
                 default:
                     menu.CurrentPanel((int)Panels.Level);
-                    Frames(host, 10);
+                    host.Frames(10);
                     menu.StartGame();
                     // Past the fade's wait: the loading bar is on its way.
-                    Frames(host, 110);
+                    host.Frames(110);
                     break;
             }
-            Frames(host, 12);
+            host.Frames(12);
             string path = Path.Combine(dir, "menu-" + shot + ".png");
-            Raylib.BeginDrawing();
-            bool saved = host.Capture.Save(runtime, path, 1, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            Raylib.EndDrawing();
-            Console.WriteLine($"script: menu {shot} -> {path} {(saved ? DesktopScreenCapture.Stats(path) : "not saved")}");
+            bool saved = host.Shot(runtime, path, $"menu {shot}");
             if (!saved) failures++;
         }
         return failures == 0 ? 0 : 1;
     }
 
-    private static void Frames(WindowHost host, int count)
-    {
-        for (int i = 0; i < count; i++) host.Step(1f / 60f, poll: false);
-    }
 
     private static void Tap(WindowHost host, Runtime runtime, Key key)
     {
         runtime.Input.PressKey(key);
-        Frames(host, 2);
+        host.Frames(2);
         runtime.Input.ReleaseKey(key);
-        Frames(host, 2);
+        host.Frames(2);
     }
 }

@@ -62,11 +62,7 @@ internal static class ReplayScript
         public bool Shoot(string name)
         {
             string path = Path.Combine(dir, name + ".png");
-            Raylib.BeginDrawing();
-            bool saved = host.Capture.Save(runtime, path, 1, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            Raylib.EndDrawing();
-            Console.WriteLine($"script: {name} -> {path} {(saved ? DesktopScreenCapture.Stats(path) : "not saved")}");
-            return saved;
+            return host.Shot(runtime, path, name);
         }
 
         private void Frame(Action<InputState>? script = null)

@@ -48,12 +48,12 @@ internal static class RideScript
             var ride = new Driver(runtime, host);
             if (name == "demos")
             {
-                failures += ride.Demos((demo, index) => Shoot(runtime, host, Path.Combine(dir, "ride-demo-" + index + ".png"), "demo " + demo));
+                failures += ride.Demos((demo, index) => host.Shot(runtime, Path.Combine(dir, "ride-demo-" + index + ".png"), "demo " + demo));
                 continue;
             }
             if (name == "tricks")
             {
-                failures += ride.Tricks(ShownTricks, trickName => Shoot(runtime, host, Path.Combine(dir, "trick-" + trickName + ".png"), trickName));
+                failures += ride.Tricks(ShownTricks, trickName => host.Shot(runtime, Path.Combine(dir, "trick-" + trickName + ".png"), trickName));
                 continue;
             }
             bool reached = name switch
@@ -77,23 +77,13 @@ internal static class RideScript
                 _ => ride.Crash(),
             };
             string path = Path.Combine(dir, "ride-" + name + ".png");
-            Raylib.BeginDrawing();
-            bool saved = host.Capture.Save(runtime, path, 1, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            Raylib.EndDrawing();
+            bool saved = host.Save(runtime, path);
             Console.WriteLine($"script: {name} -> {path} {(saved ? DesktopScreenCapture.Stats(path) : "not saved")}{(reached ? "" : " (moment not reached)")}");
             if (!saved || !reached) failures++;
         }
         return failures == 0 ? 0 : 1;
     }
 
-    private static bool Shoot(Runtime runtime, WindowHost host, string path, string what)
-    {
-        Raylib.BeginDrawing();
-        bool saved = host.Capture.Save(runtime, path, 1, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        Raylib.EndDrawing();
-        Console.WriteLine($"script: {what} -> {path} {(saved ? DesktopScreenCapture.Stats(path) : "not saved")}");
-        return saved;
-    }
 
     private sealed class Driver(Runtime runtime, WindowHost host)
     {

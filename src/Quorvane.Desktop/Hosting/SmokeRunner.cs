@@ -50,9 +50,7 @@ internal static class SmokeRunner
                 continue;
             }
             string path = Path.Combine(dir, FileName(name) + ".png");
-            Raylib.BeginDrawing();
-            bool saved = host.Capture.Save(runtime, path, 1, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            Raylib.EndDrawing();
+            bool saved = host.Save(runtime, path);
             if (!saved)
             {
                 Console.Error.WriteLine($"smoke: could not write {path}");
@@ -63,9 +61,7 @@ internal static class SmokeRunner
             {
                 // One double-size capture checks the whole-multiple path that the game's screenshot key uses.
                 string big = Path.Combine(dir, FileName(name) + "@2x.png");
-                Raylib.BeginDrawing();
-                bool bigSaved = host.Capture.Save(runtime, big, 2, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-                Raylib.EndDrawing();
+                bool bigSaved = host.Save(runtime, big, 2);
                 if (!bigSaved)
                 {
                     Console.Error.WriteLine($"smoke: could not write {big}");
@@ -86,9 +82,7 @@ internal static class SmokeRunner
         var effects = new List<Engine.Rendering.IImageEffect>();
         camera.GetImageEffects(effects);
         foreach (var e in effects) ((Engine.Core.Component)e).Enabled = false;
-        Raylib.BeginDrawing();
-        bool saved = host.Capture.Save(runtime, path, 1, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        Raylib.EndDrawing();
+        bool saved = host.Save(runtime, path);
         foreach (var e in effects) ((Engine.Core.Component)e).Enabled = true;
         if (!saved) Console.Error.WriteLine($"smoke: could not write {path}");
         return saved;
@@ -99,9 +93,7 @@ internal static class SmokeRunner
     {
         sky.SetTime(0f);
         for (int f = 0; f < 150; f++) host.Step(1f / 60f, poll: false);
-        Raylib.BeginDrawing();
-        bool saved = host.Capture.Save(runtime, path, 1, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        Raylib.EndDrawing();
+        bool saved = host.Save(runtime, path);
         if (!saved) Console.Error.WriteLine($"smoke: could not write {path}");
         return saved;
     }

@@ -25,7 +25,7 @@ internal static class StageScript
         {
             runtime.Input.ReleaseAll();
             runtime.Scenes.LoadScene(ShowroomScene.Name);
-            Frames(host, 2);
+            host.Frames(2);
             var stage = runtime.FindObjectOfType<ShowroomStage>();
             var colours = runtime.FindObjectOfType<ColorController>();
             var patterns = runtime.FindObjectOfType<TextureController>();
@@ -35,7 +35,7 @@ internal static class StageScript
                 Console.Error.WriteLine("script: the showroom has no test stage");
                 return 1;
             }
-            Frames(host, 20);
+            host.Frames(20);
             switch (shot)
             {
                 case "showroom":
@@ -43,45 +43,38 @@ internal static class StageScript
                 case "picker":
                 case "presets":
                     stage.CurrentPanel(ShowroomStage.ColoursPanel);
-                    Frames(host, 30);
+                    host.Frames(30);
                     colours.OnColorButtonClick(0);
-                    Frames(host, 40);
+                    host.Frames(40);
                     colours.CP?.SetColor(Engine.Rendering.Color.FromHex("#FFB020"));
-                    Frames(host, 4);
+                    host.Frames(4);
                     if (shot == "presets")
                     {
                         bar.ShowMenuPreset(2);
-                        Frames(host, 30);
+                        host.Frames(30);
                     }
                     break;
                 case "styles":
                     stage.CurrentPanel(ShowroomStage.ColoursPanel);
-                    Frames(host, 30);
+                    host.Frames(30);
                     bar.m_Styles[0].colorsObj?.GetComponent<Engine.UI.Button>()?.Press();
-                    Frames(host, 40);
+                    host.Frames(40);
                     break;
                 default:
                     stage.CurrentPanel(ShowroomStage.PatternsPanel);
-                    Frames(host, 20);
+                    host.Frames(20);
                     patterns.OnTextureButtonClick(0, false);
                     patterns.NextTexture();
                     patterns.NextTexture();
-                    Frames(host, 60);
+                    host.Frames(60);
                     break;
             }
-            Frames(host, 12);
+            host.Frames(12);
             string path = Path.Combine(dir, "stage-" + shot + ".png");
-            Raylib.BeginDrawing();
-            bool saved = host.Capture.Save(runtime, path, 1, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            Raylib.EndDrawing();
-            Console.WriteLine($"script: stage {shot} -> {path} {(saved ? DesktopScreenCapture.Stats(path) : "not saved")}");
+            bool saved = host.Shot(runtime, path, $"stage {shot}");
             if (!saved) failures++;
         }
         return failures == 0 ? 0 : 1;
     }
 
-    private static void Frames(WindowHost host, int count)
-    {
-        for (int i = 0; i < count; i++) host.Step(1f / 60f, poll: false);
-    }
 }

@@ -41,9 +41,7 @@ internal static class TiersScript
                 _ => Notice(runtime, host),
             };
             string path = Path.Combine(dir, "tiers-" + shot + ".png");
-            Raylib.BeginDrawing();
-            bool saved = host.Capture.Save(runtime, path, 1, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            Raylib.EndDrawing();
+            bool saved = host.Save(runtime, path);
             Console.WriteLine($"script: tiers {shot} -> {path} {(saved ? DesktopScreenCapture.Stats(path) : "not saved")}{(reached ? "" : " (moment not reached)")}");
             if (!saved || !reached) failures++;
         }
@@ -54,16 +52,16 @@ internal static class TiersScript
     private static bool Browser(Runtime runtime, WindowHost host, bool free)
     {
         runtime.Scenes.LoadScene(MenuScene.Name);
-        Frames(host, 60);
+        host.Frames(60);
         var menu = MainMenu.Instance;
         if (menu == null) return false;
         menu.CurrentPanel((int)Panels.Tricks);
-        Frames(host, 10);
+        host.Frames(10);
         Tap(host, runtime, Key.RightArrow);
         if (!free) Tap(host, runtime, Key.RightArrow);
         Tap(host, runtime, Key.Enter);
         // Into the previewed trick's motion.
-        Frames(host, free ? 30 : 75);
+        host.Frames(free ? 30 : 75);
         var browser = TrickPanelController.Instance;
         return browser != null && browser.currentIndex == (free ? 1 : 2) && browser.AnimationObj is { ActiveSelf: true };
     }
@@ -71,16 +69,16 @@ internal static class TiersScript
     private static bool Ride(Runtime runtime, WindowHost host, bool help)
     {
         runtime.Scenes.LoadScene("1Gym");
-        Frames(host, 90);
+        host.Frames(90);
         var view = ViewController.Instance;
         if (view == null) return false;
         if (!help) return view.T.Length > 0 && !view.T[0].Interactable;
         view.OnHelpButtonClick();
-        Frames(host, 4);
+        host.Frames(4);
         var panel = HelpPanel.Instance;
         if (panel == null) return false;
         panel.T[TierLayout.PointsTier].Press();
-        Frames(host, 30);
+        host.Frames(30);
         return panel.UnlockAfterText is { GameObject.ActiveSelf: true };
     }
 
@@ -89,22 +87,18 @@ internal static class TiersScript
     {
         runtime.Scenes.LoadScene(MenuScene.Name);
         // Once the ride is gone: in the ride the score would open the points tier there and then.
-        Frames(host, 1);
+        host.Frames(1);
         runtime.Settings.SetInt(PrefsKeys.BestScoreBike, 30000);
-        Frames(host, 70);
+        host.Frames(70);
         return runtime.Find("NotificationPanel") is { ActiveSelf: true };
     }
 
-    private static void Frames(WindowHost host, int count)
-    {
-        for (int i = 0; i < count; i++) host.Step(1f / 60f, poll: false);
-    }
 
     private static void Tap(WindowHost host, Runtime runtime, Key key)
     {
         runtime.Input.PressKey(key);
-        Frames(host, 2);
+        host.Frames(2);
         runtime.Input.ReleaseKey(key);
-        Frames(host, 2);
+        host.Frames(2);
     }
 }

@@ -33,17 +33,17 @@ internal static class VideoScript
         runtime.Scenes.LoadScene(options.Scene ?? "1Gym");
         host.Step(1f / 60f, poll: false);
         runtime.Input.PressKey(Key.UpArrow);
-        Frames(host, 60);
+        host.Frames(60);
 
         var view = ViewController.Instance!;
         var rec = RecController.Instance!;
         view.OnRecButtonClick();
-        Frames(host, 10);
-        bool shot = Shoot(runtime, host, Path.Combine(dir, "video-panel.png"), "the record panel");
+        host.Frames(10);
+        bool shot = host.Shot(runtime, Path.Combine(dir, "video-panel.png"), "the record panel", "video");
         if (host.Recorder.Unavailable is { } why)
         {
             rec.StartRecording();
-            Frames(host, 30);
+            host.Frames(30);
             Console.WriteLine($"video: unavailable ({why}); recording: {rec.IsRecording}");
             return shot && !rec.IsRecording && !host.Recorder.IsRecording ? 0 : 1;
         }
@@ -53,16 +53,16 @@ internal static class VideoScript
         if (!UntilFrames(host, () => rec.IsRecording, 600)) return Fail($"the recording did not start after the countdown (timer shown: {view.TimerRec?.GameObject.ActiveSelf}, frames {runtime.Time.FrameCount})");
         double started = Raylib.GetTime();
         Until(host, () => Raylib.GetTime() - started >= FilmSeconds / 2, 10.0);
-        shot &= Shoot(runtime, host, Path.Combine(dir, "video-timer.png"), "the recording's timer");
+        shot &= host.Shot(runtime, Path.Combine(dir, "video-timer.png"), "the recording's timer", "video");
         Until(host, () => Raylib.GetTime() - started >= FilmSeconds, 10.0);
         rec.StopRecording();
         var session = host.Recorder.Session!;
         if (!Until(host, () => host.Movie.IsPlaying, 60.0)) return Fail("the film did not play: " + (session.Problem ?? "no film"));
         Until(host, () => host.Movie.Shown >= 40, 10.0);
-        shot &= Shoot(runtime, host, Path.Combine(dir, "video-playing.png"), "the film playing");
+        shot &= host.Shot(runtime, Path.Combine(dir, "video-playing.png"), "the film playing", "video");
         host.Movie.TogglePause();
-        Frames(host, 5);
-        shot &= Shoot(runtime, host, Path.Combine(dir, "video-paused.png"), "the film paused");
+        host.Frames(5);
+        shot &= host.Shot(runtime, Path.Combine(dir, "video-paused.png"), "the film paused", "video");
         host.Movie.TogglePause();
         bool ended = Until(host, () => !host.Movie.IsPlaying, 20.0);
 
@@ -73,7 +73,7 @@ internal static class VideoScript
 
         // A second film is left running: closing the window finishes it within a bounded wait.
         rec.StartRecording();
-        Frames(host, 20);
+        host.Frames(20);
         Console.WriteLine("video: quitting while filming " + (host.Recorder.Session?.Path ?? "nothing"));
         return shot && probe != null && ended ? 0 : 1;
     }
@@ -84,10 +84,6 @@ internal static class VideoScript
         return 1;
     }
 
-    private static void Frames(WindowHost host, int n)
-    {
-        for (int i = 0; i < n; i++) host.Step(1f / 60f, poll: false);
-    }
 
     private static bool UntilFrames(WindowHost host, Func<bool> done, int frames)
     {
@@ -106,12 +102,4 @@ internal static class VideoScript
         return true;
     }
 
-    private static bool Shoot(Runtime runtime, WindowHost host, string path, string what)
-    {
-        Raylib.BeginDrawing();
-        bool saved = host.Capture.Save(runtime, path, 1, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        Raylib.EndDrawing();
-        Console.WriteLine($"video: {what} -> {path} {(saved ? DesktopScreenCapture.Stats(path) : "not saved")}");
-        return saved;
-    }
 }
