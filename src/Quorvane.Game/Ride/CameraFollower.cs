@@ -68,13 +68,12 @@ public sealed class CameraFollower : Component
             framedCamera.LocalPosition = _cameraRest + new Vector3(0f, 0f, -_pullBack);
         }
 
-        // A drag that starts on the interface does not orbit.
-        bool inGui = RideLinks.Screen?.InGui() ?? false;
+        // A drag that starts on the interface does not orbit (asked only when a press begins: it ray casts the interface).
         bool down = Input.GetMouseButtonDown(0) || FirstTouchBegan() || _carriedDown;
         bool up = Input.GetMouseButtonUp(0) || FirstTouchEnded() || _carriedUp;
         _carriedDown = _carriedUp = false;
         _lastStepFrame = Time.FrameCount;
-        if (down && !inGui) active = true;
+        if (down && !(RideLinks.Screen?.InGui() ?? false)) active = true;
         if (up && active)
         {
             active = false;
