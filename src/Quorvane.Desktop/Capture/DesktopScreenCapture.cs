@@ -82,6 +82,15 @@ internal sealed unsafe class DesktopScreenCapture : IScreenCapture, IDisposable
         }
         while (k > 1 && (w * k > MaxPixels || h * k > MaxPixels)) k--;
         int cw = w * k, ch = h * k;
+        // Render targets read back bottom row first; a PNG starts at the top.
+        return Rendered(runtime, path, cw, ch, (ref Image image) => Hand(runtime, path, image, flip: true));
+    }
+
+    private delegate bool ImageUse(ref Image image);
+
+    /// <summary>Draws the frame into a cw × ch render target and hands its picture (bottom row first) to <paramref name="use"/>; false when no target could be made (logged).</summary>
+    private bool Rendered(Runtime runtime, string path, int cw, int ch, ImageUse use)
+    {
         var target = Raylib.LoadRenderTexture(cw, ch);
         if (target.Id == 0)
         {
@@ -95,8 +104,7 @@ internal sealed unsafe class DesktopScreenCapture : IScreenCapture, IDisposable
             var image = Raylib.LoadImageFromTexture(target.Texture);
             try
             {
-                // Render targets read back bottom row first; a PNG starts at the top.
-                return Hand(runtime, path, image, flip: true);
+                return use(ref image);
             }
             finally
             {
@@ -143,29 +151,15 @@ internal sealed unsafe class DesktopScreenCapture : IScreenCapture, IDisposable
             return false;
         }
 
-        var target = Raylib.LoadRenderTexture(cw, ch);
-        if (target.Id == 0)
+        return Rendered(runtime, path, cw, ch, (ref Image image) =>
         {
-            runtime.Log.Write($"Screenshot {path} failed: no {cw}x{ch} render target.");
-            return false;
-        }
-        try
-        {
-            _renderer.RenderInto(runtime, target.Id, cw, ch);
-            Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromTexture(target.Texture);
             // Render targets read back bottom row first; a PNG starts at the top.
             Raylib.ImageFlipVertical(ref image);
             Opaque(image);
             bool ok = Raylib.ExportImage(image, path);
-            Raylib.UnloadImage(image);
             if (!ok) runtime.Log.Write($"Screenshot {path} could not be written.");
             return ok;
-        }
-        finally
-        {
-            Raylib.UnloadRenderTexture(target);
-        }
+        });
     }
 
     private void ReadScreen()

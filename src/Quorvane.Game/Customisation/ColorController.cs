@@ -18,15 +18,14 @@ public sealed class ColorController : StageEditor, IColorPresetsHost
     public ColorElement[] m_ColorElement = [];
     public GameObject? buttonTemplate;
     public GameObject? ColorPickerTemplate;
-    public ColorPickerControl? CP;
-    public GameObject? go;
+    public ColorPickerControl? CP => _stroke.Picker;
+    public GameObject? go => _stroke.Go;
     public bool isPaint;
     public string PrefsKeyExt = PrefsKeys.DefaultPrefix;
 
     private string[] _colorKeys = [];
     private string[] _names = [];
-    // The colour last written for the part being painted: a picker held still writes nothing.
-    private Color _saved;
+    private readonly PaintStroke _stroke = new();
 
     protected override int PartCount => m_ColorElement.Length;
     protected override void SelectPart(int index) => OnColorButtonClick(index);
@@ -75,26 +74,14 @@ public sealed class ColorController : StageEditor, IColorPresetsHost
     public void StartPaint()
     {
         if (SelectedElement is not { } e || ColorPickerTemplate == null || MainCamera is not { } cam) return;
-        (go, CP) = PickerPlacement.Spawn(Runtime, ColorPickerTemplate, cam.Transform);
-        if (CP != null)
-        {
-            if (e.mat != null) CP.SetColor(e.mat.Color);
-            // Linked like the full editor's, so the picker takes the pointer, keys and pad.
-            CP.Owner = this;
-        }
-        _saved = ColorValue.LoadColorValue(Runtime.Settings, _colorKeys[currentIndex]);
+        // Linked like the full editor's, so the picker takes the pointer, keys and pad.
+        _stroke.Begin(Runtime, ColorPickerTemplate, cam.Transform, this, e.mat?.Color, _colorKeys[currentIndex]);
         isPaint = true;
     }
 
     public void StopPaint()
     {
-        if (go != null)
-        {
-            if (CP != null) CP.Owner = null;
-            Engine.Runtime.Destroy(go);
-        }
-        go = null;
-        CP = null;
+        _stroke.End();
         isPaint = false;
     }
 
@@ -106,16 +93,8 @@ public sealed class ColorController : StageEditor, IColorPresetsHost
 
     private void Paint(ColorElement e)
     {
-        var colour = CP!.CurrentColor;
-        if (e.mat != null && !ColorPresetStore.Same(e.mat.Color, colour)) e.mat.Color = colour;
+        var colour = _stroke.Step(e.mat, MainCamera?.Transform);
         if (currentIndex < t_matColor.Count && !ColorPresetStore.Same(colour, t_matColor[currentIndex])) isApply = false;
-        if (!ColorPresetStore.Same(colour, _saved))
-        {
-            ColorValue.SaveColorValue(Runtime.Settings, _colorKeys[currentIndex], colour);
-            _saved = colour;
-        }
-        if (MainCamera is { } cam) CP.FaceCamera(cam.Transform);
-        PickerPlacement.Grow(go!.Transform);
     }
 
     /// <summary>A fresh snapshot of every part's colour.</summary>
@@ -147,7 +126,7 @@ public sealed class ColorController : StageEditor, IColorPresetsHost
             isApply = true;
             // The picker shows the part's colour again, so the next frame's painting does not undo the revert.
             if (CP != null && SelectedElement?.mat is { } m) CP.SetColor(m.Color);
-            _saved = currentIndex >= 0 && currentIndex < t_matColor.Count ? t_matColor[currentIndex] : _saved;
+            if (currentIndex >= 0 && currentIndex < t_matColor.Count) _stroke.Stored(t_matColor[currentIndex]);
         }
         isEdit = false;
     }
@@ -167,7 +146,7 @@ public sealed class ColorController : StageEditor, IColorPresetsHost
             if (i == currentIndex)
             {
                 CP?.SetColor(c);
-                _saved = c;
+                _stroke.Stored(c);
             }
         }
     }

@@ -103,18 +103,6 @@ public sealed partial class ColorPresetsUI
     }
 
     /// <summary>Shows the yes/no question: Yes runs <paramref name="yes"/>, No runs <paramref name="no"/>; either closes it.</summary>
-    public void ShowDialoguePanel(Action yes, Action no, string text)
-    {
-        if (DialoguePanel == null)
-        {
-            yes();
-            return;
-        }
-        if (DialogueText != null) DialogueText.Content = text;
-        No?.OnClick.RemoveAllListeners();
-        Yes?.OnClick.RemoveAllListeners();
-        No?.OnClick.AddListener(() => { no(); DialoguePanel.SetActive(false); });
-        Yes?.OnClick.AddListener(() => { yes(); DialoguePanel.SetActive(false); });
-        DialoguePanel.SetActive(true);
-    }
+    public void ShowDialoguePanel(Action yes, Action no, string text) =>
+        YesNoDialogue.Show(DialoguePanel, DialogueText, Yes, No, yes, no, text);
 }

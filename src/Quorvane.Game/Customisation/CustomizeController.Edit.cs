@@ -130,18 +130,8 @@ public sealed partial class CustomizeController
 
     public void ShowDialoguePanel(Action yes, Action no, string text)
     {
-        if (DialoguePanel == null)
-        {
-            yes();
-            return;
-        }
-        StopPaint();
-        if (DialogueText != null) DialogueText.Content = text;
-        No?.OnClick.RemoveAllListeners();
-        Yes?.OnClick.RemoveAllListeners();
-        No?.OnClick.AddListener(() => { no(); DialoguePanel.SetActive(false); });
-        Yes?.OnClick.AddListener(() => { yes(); DialoguePanel.SetActive(false); });
-        DialoguePanel.SetActive(true);
+        if (DialoguePanel != null) StopPaint();
+        YesNoDialogue.Show(DialoguePanel, DialogueText, Yes, No, yes, no, text);
     }
 
     /// <summary>Paints every element named <paramref name="name"/> (the style presets use it).</summary>

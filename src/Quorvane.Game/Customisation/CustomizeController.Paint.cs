@@ -8,37 +8,26 @@ namespace Quorvane.Game.Customisation;
 
 public sealed partial class CustomizeController
 {
-    public GameObject? go;
-    public ColorPickerControl? CP;
+    private readonly PaintStroke _stroke = new();
+
+    /// <summary>The live picker copy, or null while none is up.</summary>
+    public GameObject? go => _stroke.Go;
+    public ColorPickerControl? CP => _stroke.Picker;
 
     /// <summary>The picker painting for this panel, or null while none is up.</summary>
     public ColorPickerControl? Picker => isPaint ? CP : null;
-
-    // The colour last written to the store, so a picker held still writes nothing.
-    private Color _savedColor;
-    private string _savedKey = "";
 
     public void StartPaint()
     {
         if (SelectedElement is not { EnableColorElement: true } e || ColorPickerTemplate == null) return;
         if (Menu?.MainCamera is not { } cam) return;
-        (go, CP) = PickerPlacement.Spawn(Runtime, ColorPickerTemplate, cam.Transform);
-        if (e.mat != null) CP?.SetColor(e.mat.Color);
-        if (CP != null) CP.Owner = this;
-        _savedKey = ColorKey(e);
-        _savedColor = ColorValue.LoadColorValue(Runtime.Settings, _savedKey);
+        _stroke.Begin(Runtime, ColorPickerTemplate, cam.Transform, this, e.mat?.Color, ColorKey(e));
         isPaint = true;
     }
 
     public void StopPaint()
     {
-        if (go != null)
-        {
-            if (CP != null) CP.Owner = null;
-            Engine.Runtime.Destroy(go);
-            go = null;
-            CP = null;
-        }
+        _stroke.End();
         isPaint = false;
     }
 
@@ -52,17 +41,9 @@ public sealed partial class CustomizeController
 
     private void Paint(EditElement e)
     {
-        var colour = CP!.CurrentColor;
-        if (e.mat != null && !ColorPresetStore.Same(e.mat.Color, colour)) e.mat.Color = colour;
+        var colour = _stroke.Step(e.mat, Menu?.MainCamera?.Transform);
         int k = ColorSlot(e);
         if (k >= 0 && k < t_matColor.Count && !ColorPresetStore.Same(colour, t_matColor[k])) isApply = false;
-        if (!ColorPresetStore.Same(colour, _savedColor))
-        {
-            ColorValue.SaveColorValue(Runtime.Settings, _savedKey, colour);
-            _savedColor = colour;
-        }
-        if (Menu?.MainCamera is { } cam) CP.FaceCamera(cam.Transform);
-        PickerPlacement.Grow(go!.Transform);
     }
 
     /// <summary>The position of <paramref name="e"/> among the colour elements (its snapshot slot), or -1.</summary>
