@@ -15,7 +15,6 @@ namespace Quorvane.Bench;
 /// </summary>
 public sealed class DemosBench : IBenchmark
 {
-    private const float FrameTime = 1f / 60f;
     private const int Frames = 3600;
 
     public string Name => "demos";
@@ -23,10 +22,7 @@ public sealed class DemosBench : IBenchmark
     public void Run(BenchReport report)
     {
         using var runtime = new Runtime();
-        runtime.Settings.SetInt(Quorvane.Game.Foundation.PrefsKeys.FixedShowTutorial, 1);
-        SceneCatalog.RegisterAll(runtime);
-        runtime.Scenes.LoadScene("1Gym");
-        var host = new HeadlessHost(runtime, FrameTime);
+        var host = BenchGym.Load(runtime);
         host.Run(5);
         var view = ViewController.Instance!;
         view.OnHelpButtonClick();
@@ -51,7 +47,7 @@ public sealed class DemosBench : IBenchmark
         carousel.currentTutorial = carousel.Tutorials.Length - 2;
         carousel.OnNext();
         var director = carousel.m_PlayableDirector!;
-        report.Measure("director alone, trick demo (5 tracks)", 100_000, () => director.Advance(FrameTime), 10_000);
+        report.Measure("director alone, trick demo (5 tracks)", 100_000, () => director.Advance(BenchGym.FrameTime), 10_000);
     }
 
     private static void Press(Engine.Core.Transform help, string tab) =>
@@ -69,7 +65,7 @@ public sealed class DemosBench : IBenchmark
         GC.WaitForPendingFinalizers();
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
-        for (int i = 0; i < Frames; i++) runtime.Frame(FrameTime);
+        for (int i = 0; i < Frames; i++) runtime.Frame(BenchGym.FrameTime);
         var elapsed = Stopwatch.GetElapsedTime(start);
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         return (elapsed.TotalMilliseconds * 1000.0 / Frames, (double)bytes / Frames);

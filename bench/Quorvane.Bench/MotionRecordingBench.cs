@@ -22,10 +22,7 @@ public sealed class MotionRecordingBench : IBenchmark
     public void Run(BenchReport report)
     {
         using var runtime = new Runtime();
-        runtime.Settings.SetInt(Quorvane.Game.Foundation.PrefsKeys.FixedShowTutorial, 1);
-        SceneCatalog.RegisterAll(runtime);
-        runtime.Scenes.LoadScene("1Gym");
-        var host = new HeadlessHost(runtime, FrameTime);
+        var host = BenchGym.Load(runtime, FrameTime);
         host.Step();
         host.Step();
         runtime.Input.PressKey(Key.UpArrow);

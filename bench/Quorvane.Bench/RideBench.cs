@@ -19,17 +19,13 @@ namespace Quorvane.Bench;
 /// </summary>
 public sealed class RideBench : IBenchmark
 {
-    private const float FrameTime = 1f / 60f;
 
     public string Name => "ride";
 
     public void Run(BenchReport report)
     {
         using var runtime = new Runtime();
-        runtime.Settings.SetInt(Quorvane.Game.Foundation.PrefsKeys.FixedShowTutorial, 1);
-        SceneCatalog.RegisterAll(runtime);
-        runtime.Scenes.LoadScene("1Gym");
-        var host = new HeadlessHost(runtime, FrameTime);
+        var host = BenchGym.Load(runtime);
         var pilot = new Pilot(runtime);
         host.Step();
 
@@ -46,7 +42,7 @@ public sealed class RideBench : IBenchmark
             warmFrames++;
         }
         report.Line("cold: first second of frames", string.Create(CultureInfo.InvariantCulture,
-            $"{coldUs:F1} us/frame, {FrameTime * 1e6 / coldUs:F0}x real time ({coldFrames} frames)"));
+            $"{coldUs:F1} us/frame, {BenchGym.FrameTime * 1e6 / coldUs:F0}x real time ({coldFrames} frames)"));
 
         int frames = 60 * 60;
         int landingsBefore = pilot.Landings, crashesBefore = pilot.Crashes, tricksBefore = pilot.Tricks;
@@ -112,7 +108,7 @@ public sealed class RideBench : IBenchmark
         double off = TimeRide(host, pilot);
         Switch(system, wrapper, solvers, true);
         report.Line("ride frame with / without rider animation", string.Create(CultureInfo.InvariantCulture,
-            $"{on * 1e6:F1} us / {off * 1e6:F1} us ({FrameTime / on:F0}x / {FrameTime / off:F0}x real time)"));
+            $"{on * 1e6:F1} us / {off * 1e6:F1} us ({BenchGym.FrameTime / on:F0}x / {BenchGym.FrameTime / off:F0}x real time)"));
     }
 
     private static void Switch(BMXAnimationSystem system, AnimationWrapper wrapper, List<InverseKinematics> solvers, bool on)
@@ -136,7 +132,7 @@ public sealed class RideBench : IBenchmark
 
     private static void AnimateOnce(AnimationStage stage, AnimationWrapper wrapper, List<InverseKinematics> solvers)
     {
-        stage.Evaluate(FrameTime);
+        stage.Evaluate(BenchGym.FrameTime);
         wrapper.CopyBones();
         for (int i = 0; i < solvers.Count; i++) solvers[i].Step();
     }
@@ -182,7 +178,7 @@ public sealed class RideBench : IBenchmark
                 _turned = 0f;
             }
             _lastCheck = ride.groundCheckTime;
-            _sinceLanding += FrameTime;
+            _sinceLanding += BenchGym.FrameTime;
 
             // A trick clip early in the jump, a different one each time.
             if (ride.JumpCounter == 3 && _sinceLanding is > 0.3f and < 0.32f && BMXAnimationSystem.Instance is { } tricks)
