@@ -4,7 +4,6 @@ using Quorvane.Engine;
 using Quorvane.Engine.Hosting;
 using Quorvane.Engine.UI;
 using Quorvane.Game.Flow;
-using Quorvane.Game.Scenes;
 
 namespace Quorvane.Bench;
 

@@ -3,7 +3,6 @@ using Quorvane.Engine;
 using Quorvane.Engine.Hosting;
 using Quorvane.Engine.Input;
 using Quorvane.Game.Replay;
-using Quorvane.Game.Scenes;
 
 namespace Quorvane.Bench;
 

@@ -8,7 +8,6 @@ using Quorvane.Engine.Mathematics;
 using Quorvane.Engine.Animation;
 using Quorvane.Game.Ride;
 using Quorvane.Game.Tricks;
-using Quorvane.Game.Scenes;
 
 namespace Quorvane.Bench;
 
