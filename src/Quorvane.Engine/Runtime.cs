@@ -20,6 +20,12 @@ public sealed partial class Runtime : IDisposable
     private readonly List<Component> _physicsList = [];
     private readonly List<Component> _lateList = [];
     private readonly List<Component> _pendingStart = [];
+
+    /// <summary>
+    /// Counts changes anywhere to parents, sibling order, components, activation and enabling, so what is looked up or
+    /// gathered along the hierarchy can be kept until the next one.
+    /// </summary>
+    internal int HierarchyVersion;
     private readonly List<Component> _pendingCreate = [];
     private readonly List<GameObject> _destroyObjects = [];
     private readonly List<Component> _destroyComponents = [];
@@ -310,7 +316,7 @@ public sealed partial class Runtime : IDisposable
         if (info.HasFrame && !c.InFrameList) { c.InFrameList = true; _frameList.Add(c); }
         if (info.HasPhysicsStep && !c.InPhysicsList) { c.InPhysicsList = true; _physicsList.Add(c); }
         if (info.HasAfterAnimation && !c.InLateList) { c.InLateList = true; _lateList.Add(c); }
-        if (!c.Started && !_pendingStart.Contains(c)) _pendingStart.Add(c);
+        if (!c.Started && !c.InPendingStart) { c.InPendingStart = true; _pendingStart.Add(c); }
     }
 
     private void Disable(Component c)
@@ -331,7 +337,13 @@ public sealed partial class Runtime : IDisposable
             c.Started = true;
             SafeCall(c, static x => x.OnStart());
         }
-        _pendingStart.RemoveAll(static c => c.Started || !c.IsAlive);
+        // What was disabled before its start leaves the list too; enabling it again puts it back.
+        _pendingStart.RemoveAll(static c =>
+        {
+            bool done = c.Started || !c.IsAlive || !c.EnabledCalled;
+            if (done) c.InPendingStart = false;
+            return done;
+        });
     }
 
     private void Dispatch(List<Component> list, Action<Component> call)

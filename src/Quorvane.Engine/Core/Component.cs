@@ -14,6 +14,7 @@ public abstract class Component
     internal bool Created;
     internal bool Started;
     internal bool EnabledCalled;
+    internal bool InPendingStart;
     internal bool DestroyRequested;
     internal bool InFrameList, InPhysicsList, InLateList;
     internal ComponentTypeInfo? TypeInfo;
@@ -36,7 +37,9 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            GameObject?.Runtime.OnComponentEnabledChanged(this);
+            if (GameObject == null) return;
+            GameObject.Runtime.HierarchyVersion++;
+            GameObject.Runtime.OnComponentEnabledChanged(this);
         }
     }
 

@@ -49,6 +49,7 @@ public sealed class GameObject
         if (_activeSelf == value || IsDestroyed) return;
         bool was = _activeInHierarchy;
         _activeSelf = value;
+        Runtime.HierarchyVersion++;
         OnHierarchyActivationMaybeChanged(was);
     }
 
@@ -134,6 +135,7 @@ public sealed class GameObject
         c.GameObject = this;
         c.TypeInfo = ComponentTypeInfo.Of(c.GetType());
         _components.Add(c);
+        Runtime.HierarchyVersion++;
         Scene.Register(c);
         if (_activeInHierarchy) Runtime.OnComponentAdded(c);
     }
@@ -141,6 +143,7 @@ public sealed class GameObject
     internal void RemoveComponent(Component c)
     {
         _components.Remove(c);
+        Runtime.HierarchyVersion++;
         Scene.Unregister(c);
     }
 

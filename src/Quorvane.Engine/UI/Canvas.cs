@@ -16,25 +16,54 @@ public sealed class Canvas : Component
     /// <summary>When false, one canvas unit is one window pixel.</summary>
     public bool ScaleWithScreenSize = true;
     /// <summary>A nested canvas with this set draws and takes pointers in its own sorting order.</summary>
-    public bool OverrideSorting;
+    public bool OverrideSorting
+    {
+        get => _overrideSorting;
+        set
+        {
+            if (_overrideSorting == value) return;
+            _overrideSorting = value;
+            // Which tree the nested graphics belong to has changed.
+            if (GameObject != null) Runtime.HierarchyVersion++;
+        }
+    }
+    private bool _overrideSorting;
 
     internal int RegistrationIndex;
 
     /// <summary>Layers draw from the lowest order up; ties keep the order the canvases were enabled in.</summary>
     public int SortingOrder;
 
-    /// <summary>True when no parent object carries a canvas.</summary>
-    public bool IsRootCanvas
+    // The outermost canvas above, looked up again only after the runtime's hierarchy changed.
+    private Canvas? _root;
+    private int _rootVersion = -1;
+    private Screen? _screen;
+    // The last scale factor and what it was worked out from.
+    private float _scale = 1f;
+    private int _scaledWidth = -1, _scaledHeight = -1;
+    private Vector2 _scaledReference;
+    private float _scaledMatch;
+    private bool _scaledWithScreen;
+
+    // This layer's graphics in draw order, gathered again only after the runtime's hierarchy changed.
+    private readonly List<Graphic> _graphics = [];
+    private int _graphicsVersion = -1;
+
+    internal List<Graphic> Graphics
     {
         get
         {
-            for (var t = Transform.Parent; t != null; t = t.Parent)
-            {
-                if (t.GameObject.GetComponent<Canvas>() != null) return false;
-            }
-            return true;
+            int version = Runtime.HierarchyVersion;
+            if (_graphicsVersion == version) return _graphics;
+            _graphics.Clear();
+            EventSystem.Collect(GameObject, _graphics, true);
+            _graphicsVersion = version;
+            return _graphics;
         }
     }
+
+    /// <summary>True when no parent object carries a canvas.</summary>
+    public bool IsRootCanvas => RootCanvas == this;
 
     /// <summary>A root canvas or one overriding sorting: it is drawn as its own layer.</summary>
     public bool IsLayer => OverrideSorting || IsRootCanvas;
@@ -44,9 +73,20 @@ public sealed class Canvas : Component
     {
         get
         {
-            if (!IsRootCanvas) return RootCanvas.ScaleFactor;
-            var screen = Screen.For(Runtime);
-            return ComputeScaleFactor(screen.Width, screen.Height, ReferenceResolution, MatchWidthOrHeight, ScaleWithScreenSize);
+            var root = RootCanvas;
+            if (root != this) return root.ScaleFactor;
+            var screen = _screen ??= Screen.For(Runtime);
+            if (screen.Width != _scaledWidth || screen.Height != _scaledHeight || ReferenceResolution != _scaledReference
+                || MatchWidthOrHeight != _scaledMatch || ScaleWithScreenSize != _scaledWithScreen)
+            {
+                _scaledWidth = screen.Width;
+                _scaledHeight = screen.Height;
+                _scaledReference = ReferenceResolution;
+                _scaledMatch = MatchWidthOrHeight;
+                _scaledWithScreen = ScaleWithScreenSize;
+                _scale = ComputeScaleFactor(screen.Width, screen.Height, ReferenceResolution, MatchWidthOrHeight, ScaleWithScreenSize);
+            }
+            return _scale;
         }
     }
 
@@ -56,7 +96,7 @@ public sealed class Canvas : Component
         get
         {
             if (!IsRootCanvas) return GetComponent<RectTransform>()?.Size ?? Vector2.Zero;
-            var screen = Screen.For(Runtime);
+            var screen = _screen ??= Screen.For(Runtime);
             float k = ScaleFactor;
             return new Vector2(screen.Width / k, screen.Height / k);
         }
@@ -67,12 +107,16 @@ public sealed class Canvas : Component
     {
         get
         {
+            int version = Runtime.HierarchyVersion;
+            if (_root != null && _rootVersion == version) return _root;
             Canvas root = this;
             for (var t = Transform.Parent; t != null; t = t.Parent)
             {
                 var c = t.GameObject.GetComponent<Canvas>();
                 if (c != null) root = c;
             }
+            _root = root;
+            _rootVersion = version;
             return root;
         }
     }

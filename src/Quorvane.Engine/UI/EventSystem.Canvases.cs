@@ -7,7 +7,6 @@ public sealed partial class EventSystem
 {
     private readonly List<Canvas> _canvases = [];
     private readonly List<Canvas> _layers = [];
-    private readonly List<Graphic> _scratch = [];
     private int _registrations;
 
     /// <summary>Every enabled canvas, in the order they were enabled.</summary>
@@ -52,11 +51,10 @@ public sealed partial class EventSystem
     /// <summary>Appends the graphics of one canvas layer in draw order (hierarchy order, parents before children).</summary>
     public static void CollectGraphics(Canvas layer, List<Graphic> into)
     {
-        if (!layer.GameObject.ActiveInHierarchy) return;
-        Collect(layer.GameObject, into, true);
+        if (layer.GameObject.ActiveInHierarchy) into.AddRange(layer.Graphics);
     }
 
-    private static void Collect(GameObject go, List<Graphic> into, bool isLayerRoot)
+    internal static void Collect(GameObject go, List<Graphic> into, bool isLayerRoot)
     {
         if (!go.ActiveInHierarchy) return;
         var comps = go.Components;
@@ -101,18 +99,17 @@ public sealed partial class EventSystem
         if (canvas.IsAlive && canvas.IsActiveAndEnabled) RaycastLayer(canvas, screenPoint, results);
     }
 
-    private void RaycastLayer(Canvas layer, Vector2 screenPoint, List<RaycastResult> results)
+    private static void RaycastLayer(Canvas layer, Vector2 screenPoint, List<RaycastResult> results)
     {
-        _scratch.Clear();
-        CollectGraphics(layer, _scratch);
-        for (int gi = _scratch.Count - 1; gi >= 0; gi--)
+        if (!layer.GameObject.ActiveInHierarchy) return;
+        var graphics = layer.Graphics;
+        for (int gi = graphics.Count - 1; gi >= 0; gi--)
         {
-            var g = _scratch[gi];
+            var g = graphics[gi];
             if (!g.RaycastTarget || !g.HitTest(screenPoint)) continue;
             CanvasGroup.Evaluate(g.GameObject, out _, out _, out bool blocks);
             if (!blocks) continue;
             results.Add(new RaycastResult(g, layer, layer.SortingOrder, gi));
         }
-        _scratch.Clear();
     }
 }

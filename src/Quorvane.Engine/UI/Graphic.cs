@@ -8,6 +8,9 @@ namespace Quorvane.Engine.UI;
 public abstract class Graphic : Component
 {
     private RectTransform? _rect;
+    // The masks above, looked up again only after the runtime's hierarchy changed.
+    private RectMask[] _masks = [];
+    private int _masksVersion = -1;
 
     public Color Color = Color.White;
     /// <summary>Multiplied with <see cref="Color"/> when drawn; controls animate it for their tint states.</summary>
@@ -22,6 +25,20 @@ public abstract class Graphic : Component
         {
             if (_rect == null || !_rect.IsAlive) _rect = GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
             return _rect;
+        }
+    }
+
+    internal RectMask[] MasksAbove
+    {
+        get
+        {
+            int version = Runtime.HierarchyVersion;
+            if (_masksVersion != version)
+            {
+                RectMask.Above(Transform, ref _masks);
+                _masksVersion = version;
+            }
+            return _masks;
         }
     }
 

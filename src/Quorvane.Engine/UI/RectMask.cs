@@ -8,17 +8,34 @@ public sealed class RectMask : Graphicless
     {
         clip = default;
         bool any = false;
-        for (var t = graphic.Transform.Parent; t != null; t = t.Parent)
+        var masks = graphic.MasksAbove;
+        for (int i = 0; i < masks.Length; i++)
         {
-            var mask = t.GameObject.GetComponent<RectMask>();
-            if (mask == null || !mask.Enabled) continue;
-            var rect = t.GameObject.GetComponent<RectTransform>();
+            var mask = masks[i];
+            if (!mask.IsAlive || !mask.Enabled) continue;
+            var rect = mask.RectTransform;
             if (rect == null) continue;
             var r = rect.GetScreenRect();
             clip = any ? Intersect(clip, r) : r;
             any = true;
         }
         return any;
+    }
+
+    /// <summary>Fills <paramref name="masks"/> with the masks on the parents of <paramref name="t"/>, nearest first (a new array only when their number changed).</summary>
+    internal static void Above(Core.Transform t, ref RectMask[] masks)
+    {
+        int count = 0;
+        for (var p = t.Parent; p != null; p = p.Parent)
+        {
+            if (p.GameObject.GetComponent<RectMask>() != null) count++;
+        }
+        if (count != masks.Length) masks = count == 0 ? [] : new RectMask[count];
+        count = 0;
+        for (var p = t.Parent; p != null; p = p.Parent)
+        {
+            if (p.GameObject.GetComponent<RectMask>() is { } m) masks[count++] = m;
+        }
     }
 
     public static Rect Intersect(Rect a, Rect b)

@@ -21,18 +21,38 @@ public sealed class RectTransform : Component
     /// <summary>A transient scale about the rectangle's centre (hover grow, press shrink); it affects this element and its children.</summary>
     public float FeedbackScale = 1f;
 
+    // The parent rectangle and the own canvas, looked up again only after the runtime's hierarchy changed.
+    private RectTransform? _parentRect;
+    private Canvas? _canvas;
+    private int _lookupVersion = -1;
+
     /// <summary>The nearest parent rectangle, or null for a canvas root.</summary>
     public RectTransform? ParentRect
     {
         get
         {
-            for (var t = Transform.Parent; t != null; t = t.Parent)
-            {
-                var r = t.GameObject.GetComponent<RectTransform>();
-                if (r != null) return r;
-            }
-            return null;
+            Lookup();
+            return _parentRect;
         }
+    }
+
+    private Canvas? OwnCanvas
+    {
+        get
+        {
+            Lookup();
+            return _canvas;
+        }
+    }
+
+    private void Lookup()
+    {
+        int version = Runtime.HierarchyVersion;
+        if (_lookupVersion == version) return;
+        _lookupVersion = version;
+        _canvas = GameObject.GetComponent<Canvas>();
+        _parentRect = null;
+        for (var t = Transform.Parent; t != null && _parentRect == null; t = t.Parent) _parentRect = t.GameObject.GetComponent<RectTransform>();
     }
 
     /// <summary>The lower-left offset of the rectangle from the lower-left anchor.</summary>
@@ -87,28 +107,23 @@ public sealed class RectTransform : Component
         get
         {
             var p = ParentRect;
-            if (p != null) return p.Rect.Size;
-            var canvas = GetComponent<Canvas>();
+            if (p != null) return p.Size;
+            var canvas = OwnCanvas;
             return canvas != null ? canvas.CanvasSize : SizeDelta;
         }
     }
 
     /// <summary>The rectangle in its own space: the pivot is the origin, canvas units.</summary>
-    public Rect Rect
-    {
-        get
-        {
-            var size = Size;
-            return new Rect(-Pivot.X * size.X, -Pivot.Y * size.Y, size.X, size.Y);
-        }
-    }
+    public Rect Rect => RectOfSize(Size);
+
+    private Rect RectOfSize(Vector2 size) => new(-Pivot.X * size.X, -Pivot.Y * size.Y, size.X, size.Y);
 
     /// <summary>The rectangle's size in canvas units.</summary>
     public Vector2 Size
     {
         get
         {
-            var canvas = GameObject.GetComponent<Canvas>();
+            var canvas = OwnCanvas;
             if (canvas != null && canvas.IsRootCanvas) return canvas.CanvasSize;
             return (AnchorMax - AnchorMin) * ParentSize + SizeDelta;
         }
@@ -128,50 +143,58 @@ public sealed class RectTransform : Component
         get
         {
             var p = ParentRect;
-            var pr = p != null ? p.Rect : new Rect(0, 0, 0, 0);
-            var aMin = pr.Min + AnchorMin * pr.Size;
-            var aMax = pr.Min + AnchorMax * pr.Size;
-            return aMin + (aMax - aMin) * Pivot + AnchoredPosition;
+            return PivotIn(p != null ? p.Rect : new Rect(0, 0, 0, 0));
         }
+    }
+
+    private Vector2 PivotIn(Rect parent)
+    {
+        var aMin = parent.Min + AnchorMin * parent.Size;
+        var aMax = parent.Min + AnchorMax * parent.Size;
+        return aMin + (aMax - aMin) * Pivot + AnchoredPosition;
     }
 
     /// <summary>
     /// The mapping from own space to window pixels: pixel = origin + scale * local. Rotation is left to drawing
     /// (<see cref="GetScreenRotation"/>); layout and ray casts use the unrotated rectangle.
     /// </summary>
-    public void GetScreenMapping(out Vector2 origin, out Vector2 scale)
+    public void GetScreenMapping(out Vector2 origin, out Vector2 scale) => Resolve(out origin, out scale, out _);
+
+    /// <summary>The rectangle in window pixels (origin bottom left, y up).</summary>
+    public Rect GetScreenRect()
+    {
+        Resolve(out var o, out var s, out var r);
+        return Rect.FromCorners(o + s * r.Min, o + s * r.Max);
+    }
+
+    // The mapping and the own rectangle together, one step per level up to the canvas: each level's rectangle is
+    // what places the level below it, so nothing above is worked out twice.
+    private void Resolve(out Vector2 origin, out Vector2 scale, out Rect rect)
     {
         var parent = ParentRect;
+        var canvas = OwnCanvas;
         if (parent == null)
         {
-            var canvas = GameObject.GetComponent<Canvas>();
+            rect = Rect;
             float k = canvas != null ? canvas.ScaleFactor : 1f;
-            var rect = Rect;
             // A root canvas covers the window: its lower-left corner is pixel (0, 0).
             origin = canvas != null && canvas.IsRootCanvas ? -rect.Min * k : AnchoredPosition;
             scale = new Vector2(k);
         }
         else
         {
-            parent.GetScreenMapping(out var po, out var ps);
-            origin = po + ps * LocalPivotPosition;
+            parent.Resolve(out var po, out var ps, out var pr);
+            rect = RectOfSize(canvas != null && canvas.IsRootCanvas ? canvas.CanvasSize : (AnchorMax - AnchorMin) * pr.Size + SizeDelta);
+            origin = po + ps * PivotIn(pr);
             var ls = Transform.LocalScale;
             scale = ps * new Vector2(ls.X, ls.Y);
         }
         if (FeedbackScale != 1f)
         {
-            var c = Rect.Center;
+            var c = rect.Center;
             origin += scale * c * (1f - FeedbackScale);
             scale *= FeedbackScale;
         }
-    }
-
-    /// <summary>The rectangle in window pixels (origin bottom left, y up).</summary>
-    public Rect GetScreenRect()
-    {
-        GetScreenMapping(out var o, out var s);
-        var r = Rect;
-        return Rect.FromCorners(o + s * r.Min, o + s * r.Max);
     }
 
     /// <summary>The window-pixel position of a point given in own space.</summary>

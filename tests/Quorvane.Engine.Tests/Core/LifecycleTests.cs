@@ -41,6 +41,25 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void A_component_switched_off_before_its_start_starts_once_when_it_is_back()
+    {
+        using var rt = new Runtime();
+        var host = new HeadlessHost(rt, 0.02f);
+        var r = new GameObject("a", rt).AddComponent<Recorder>();
+        r.Enabled = false;
+        host.Step();
+        host.Step();
+        Assert.Equal(["create", "enable", "disable"], r.Calls);
+        r.Calls.Clear();
+        r.Enabled = true;
+        r.Enabled = false;
+        r.Enabled = true;
+        host.Step();
+        host.Step();
+        Assert.Equal(["enable", "disable", "enable", "start", "step", "frame", "late", "step", "frame", "late"], r.Calls);
+    }
+
+    [Fact]
     public void A_scene_build_holds_creation_until_fields_are_set()
     {
         using var rt = new Runtime();

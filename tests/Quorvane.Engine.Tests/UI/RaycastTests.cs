@@ -29,6 +29,54 @@ public sealed class RaycastTests
     }
 
     [Fact]
+    public void Ray_casts_and_rectangles_see_each_change_to_the_tree_at_once()
+    {
+        using var f = new InterfaceFixture();
+        var left = f.Box("left", 300, 500, 200, 200);
+        var right = f.Box("right", 900, 500, 200, 200);
+        var item = f.Box("item", 300, 500, 50, 50, left);
+        var cover = f.Box("cover", 300, 500, 100, 100, left);
+        var at = new Vector2(300, 500);
+        Assert.Same(cover, f.Events.RaycastTop(at).Graphic);
+
+        // Each step asks again straight after the change, with no frame between.
+        cover.Transform.SetSiblingIndex(0);
+        Assert.Same(item, f.Events.RaycastTop(at).Graphic);
+        item.Enabled = false;
+        Assert.Same(cover, f.Events.RaycastTop(at).Graphic);
+        item.Enabled = true;
+
+        // Moved under another parent, the item's rectangle follows that parent.
+        item.Transform.SetParent(right.Transform, false);
+        var centre = item.RectTransform.GetScreenRect().Center;
+        Assert.Equal((900f, 500f), (MathF.Round(centre.X), MathF.Round(centre.Y)));
+        Assert.Same(cover, f.Events.RaycastTop(at).Graphic);
+
+        // A mask added above clips at once.
+        var clipped = f.Box("clipped", 900, 600, 40, 40, right);
+        var spot = new Vector2(900, 615);
+        Assert.Same(clipped, f.Events.RaycastTop(spot).Graphic);
+        right.GameObject.AddComponent<RectMask>();
+        Assert.False(f.Events.RaycastTop(spot).IsValid);
+        right.RectTransform.SizeDelta = new Vector2(200, 240);
+        Assert.Same(clipped, f.Events.RaycastTop(spot).Graphic);
+
+        // A nested canvas that sorts on its own leaves its parent's layer and goes over every other.
+        var nested = left.GameObject.AddComponent<Canvas>();
+        nested.SortingOrder = 3;
+        var high = f.Box("high", 500, 500, 1000, 400);
+        Assert.Same(high, f.Events.RaycastTop(at).Graphic);
+        nested.OverrideSorting = true;
+        var hits = new List<RaycastResult>();
+        f.Events.Raycast(new Vector2(330, 500), hits);
+        Assert.Equal([cover, left, high], hits.Select(h => h.Graphic));
+
+        Runtime.Destroy(cover.GameObject);
+        f.Host.Step();
+        Assert.Same(left, f.Events.RaycastTop(at).Graphic);
+    }
+
+    [Fact]
     public void Groups_that_do_not_block_and_non_targets_let_the_pointer_through()
     {
         using var f = new InterfaceFixture();
