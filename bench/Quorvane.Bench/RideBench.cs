@@ -6,6 +6,7 @@ using Quorvane.Engine.Hosting;
 using Quorvane.Engine.Input;
 using Quorvane.Engine.Mathematics;
 using Quorvane.Engine.Animation;
+using Quorvane.Engine.Physics;
 using Quorvane.Game.Ride;
 using Quorvane.Game.Tricks;
 
@@ -60,6 +61,8 @@ public sealed class RideBench : IBenchmark
         double with = 0, without = 0;
         int nWith = 0, nWithout = 0;
         var t = new Stopwatch();
+        var mat = runtime.FindObjectOfType<TrampolineCloth>();
+        int resting = 0;
         for (int i = 0; i < 600; i++)
         {
             int steps = runtime.Time.PhysicsStepCount;
@@ -68,6 +71,7 @@ public sealed class RideBench : IBenchmark
             t.Stop();
             if (runtime.Time.PhysicsStepCount > steps) { with += t.Elapsed.TotalMicroseconds; nWith++; }
             else { without += t.Elapsed.TotalMicroseconds; nWithout++; }
+            if (mat is { IsResting: true }) resting++;
         }
         report.Line("warm: 60 s ride at level 3 (3600 frames)", string.Create(CultureInfo.InvariantCulture,
             $"{wall * 1000:F1} ms wall, {60.0 / wall:F0}x real time, {wall * 1e6 / frames:F1} us/frame; CPU {cpuSeconds * 1e6 / frames:F1} us/frame, {60.0 / cpuSeconds:F0}x"));
@@ -75,6 +79,7 @@ public sealed class RideBench : IBenchmark
             $"{(double)bytes / frames:F1} bytes ({bytes} in total)"));
         report.Line("frames with / without a physics step", string.Create(CultureInfo.InvariantCulture,
             $"{with / Math.Max(1, nWith):F1} us / {without / Math.Max(1, nWithout):F1} us"));
+        report.Line("trampoline mat at rest", string.Create(CultureInfo.InvariantCulture, $"{100.0 * resting / 600:F0} % of frames"));
         report.Line("ride events", $"{pilot.Landings - landingsBefore} landings, {pilot.Tricks - tricksBefore} tricks, {pilot.Crashes - crashesBefore} crashes");
 
         AnimationShare(report, runtime, host, pilot);

@@ -18,6 +18,12 @@ public sealed class TrampolineCloth : Component
     private float _builtRadius;
     private int _askedRings, _askedSegments;
     private float _askedRadius;
+    private bool _resting;
+
+    // A mat whose every particle lies within a millimetre of flat and moves less than that in a step is put to
+    // rest: flat exactly, and left alone until something presses it again. A millimetre is a sixth of a pixel at
+    // the ride camera's distance, and the mat spends about half the ride at rest.
+    private const float RestTolerance = 1e-3f;
 
     /// <summary>Mat radius in local units.</summary>
     public float Radius { get; set; } = 1.5f;
@@ -45,6 +51,9 @@ public sealed class TrampolineCloth : Component
 
     /// <summary>The mat's mesh; vertices and normals change in place every step.</summary>
     public Mesh Mesh { get; } = new() { Name = "TrampolineCloth" };
+
+    /// <summary>True while the mat lies flat and still, and steps skip it until something presses it.</summary>
+    public bool IsResting => _resting;
 
     /// <summary>Particle count (centre included).</summary>
     public int ParticleCount => _height.Length;
@@ -79,6 +88,7 @@ public sealed class TrampolineCloth : Component
         int n = 1 + _rings * _segments;
         _height = new float[n];
         _previous = new float[n];
+        _resting = false;
         _rest = new Vector2[n];
         var vertices = new Vector3[n];
         var normals = new Vector3[n];
@@ -130,6 +140,14 @@ public sealed class TrampolineCloth : Component
     public void Simulate()
     {
         if (_height.Length == 0 || Rings != _askedRings || Segments != _askedSegments || !Radius.Equals(_askedRadius)) Build();
+        bool gathered = false;
+        if (_resting)
+        {
+            GatherPresses();
+            if (_presses.Count == 0) return;
+            _resting = false;
+            gathered = true;
+        }
         int n = _height.Length;
         float keep = 1f - Math.Clamp(Damping, 0f, 1f);
         var height = _height.AsSpan();
@@ -146,7 +164,7 @@ public sealed class TrampolineCloth : Component
 
         // The pressing hulls do not move within a step: bring them into the mat's frame once, and keep only
         // the particles under their footprints.
-        GatherPresses();
+        if (!gathered) GatherPresses();
 
         float k = Math.Clamp(Stiffness, 0f, 1f);
         int passes = Math.Clamp(Iterations, 1, 32);
@@ -162,7 +180,22 @@ public sealed class TrampolineCloth : Component
             if (height[i] < floor) height[i] = floor;
             if (!float.IsFinite(height[i])) { height[i] = 0f; previous[i] = 0f; }
         }
+        if (_presses.Count == 0 && Still(height, previous))
+        {
+            height.Clear();
+            previous.Clear();
+            _resting = true;
+        }
         UpdateMesh();
+    }
+
+    private static bool Still(ReadOnlySpan<float> height, ReadOnlySpan<float> previous)
+    {
+        for (int i = 0; i < height.Length; i++)
+        {
+            if (MathF.Abs(height[i]) > RestTolerance || MathF.Abs(height[i] - previous[i]) > RestTolerance) return false;
+        }
+        return true;
     }
 
     private int Index(int ring, int segment) => 1 + (ring - 1) * _segments + segment;

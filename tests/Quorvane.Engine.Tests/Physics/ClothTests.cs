@@ -40,6 +40,18 @@ public sealed class ClothTests
         f.Steps(100);
         Assert.True(MathF.Abs(cloth.CenterHeight) < 0.01f, $"still at {cloth.CenterHeight}");
         Assert.True(cloth.Mesh.Version > version);
+
+        // Left alone it comes to rest exactly flat and stops touching its mesh, until a press wakes it.
+        f.Steps(400);
+        Assert.True(cloth.IsResting);
+        Assert.All(cloth.Mesh.Vertices, p => Assert.Equal(0f, p.Y));
+        version = cloth.Mesh.Version;
+        f.Steps(10);
+        Assert.Equal(version, cloth.Mesh.Version);
+        cloth.SphereColliders = [new SphereColliderPair(wheel)];
+        f.Steps(50);
+        Assert.False(cloth.IsResting);
+        Assert.InRange(cloth.CenterHeight, -0.21f, -0.17f);
     }
 
     [Fact]
