@@ -14,7 +14,8 @@ internal sealed class DesktopGraphicsDevice : IGraphicsDevice
     private readonly SceneRenderer _scene;
     private readonly ShaderSet _shaders;
     private readonly GpuTextures _textures;
-    private readonly int _copyTexel, _fxaaTexel, _bloomTexel, _bloomPass;
+    private readonly int _copyTexel, _fxaaTexel;
+    private readonly int[] _bloomTexel;
 
     public DesktopGraphicsDevice(SceneRenderer scene, ShaderSet shaders, GpuTextures textures)
     {
@@ -23,8 +24,7 @@ internal sealed class DesktopGraphicsDevice : IGraphicsDevice
         _textures = textures;
         _copyTexel = shaders.Copy.Location("texelSize");
         _fxaaTexel = shaders.Fxaa.Location("texelSize");
-        _bloomTexel = shaders.Bloom.Location("texelSize");
-        _bloomPass = shaders.Bloom.Location("pass");
+        _bloomTexel = Array.ConvertAll(shaders.Bloom, p => p.Location("texelSize"));
     }
 
     /// <summary>Where a pass with no destination draws: framebuffer, its size and the camera's pixel rectangle.</summary>
@@ -45,13 +45,14 @@ internal sealed class DesktopGraphicsDevice : IGraphicsDevice
         }
 
         var shader = material?.Shader ?? Shader.Copy;
-        GpuProgram program = shader == Shader.Bloom ? _shaders.Bloom : _shaders.Copy;
+        bool bloom = shader == Shader.Bloom;
+        pass = Math.Clamp(pass, 0, ShaderSet.BloomPasses - 1);
+        GpuProgram program = bloom ? _shaders.Bloom[pass] : _shaders.Copy;
         var texel = new System.Numerics.Vector4(1f / source.Width, 1f / source.Height, source.Width, source.Height);
         RlTexture second = default;
-        if (program == _shaders.Bloom)
+        if (bloom)
         {
-            program.Set(_bloomTexel, texel);
-            program.Set(_bloomPass, Math.Clamp(pass, 0, 3));
+            program.Set(_bloomTexel[pass], texel);
             if (material != null)
             {
                 UploadParameters(program, material);

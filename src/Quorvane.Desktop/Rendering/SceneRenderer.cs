@@ -467,7 +467,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         else if (vertexLit) { program = _shaders.VertexLit; locs = _vertexLocs; }
         else
         {
-            int variant = (_shadowing && mr.ReceiveShadows ? ShaderSet.LitShadows : 0) | (main != null || overlay != null ? ShaderSet.LitTextured : 0);
+            int variant = (_shadowing && mr.ReceiveShadows ? ShaderSet.LitShadows : 0) | (main != null ? ShaderSet.LitTextured : 0)
+                | (overlay != null ? ShaderSet.LitOverlay : 0);
             lights = SelectLights(mr, out int key);
             int index = ShaderSet.LitIndex(variant, lights);
             if (_shaders.Lit(index) is not { } built)

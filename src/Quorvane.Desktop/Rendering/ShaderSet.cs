@@ -7,8 +7,8 @@ internal sealed class ShaderSet : IDisposable
     {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         // The programs without local lights and with all of them are built now (the second is every draw's fallback);
-        // the counts in between when a draw first needs one.
-        for (int v = 0; v < 4; v++)
+        // the counts in between, and the rare overlay variants, when a draw first needs one.
+        for (int v = 0; v < LitOverlay; v++)
         {
             Build(LitIndex(v, 0));
             Build(LitIndex(v, MaxLitLights));
@@ -23,38 +23,45 @@ internal sealed class ShaderSet : IDisposable
         Particle = new GpuProgram("particle", ShaderSources.ParticleVertex, ShaderSources.ParticleFragment);
         Copy = new GpuProgram("copy", ShaderSources.FullScreenVertex, ShaderSources.CopyFragment);
         Fxaa = new GpuProgram("fxaa", ShaderSources.FullScreenVertex, ShaderSources.FxaaFragment);
-        Bloom = new GpuProgram("bloom", ShaderSources.FullScreenVertex, ShaderSources.BloomFragment);
-        _fixed = [VertexLit, Unlit, Depth, DepthCopy, Sky, SkyView, Lightbeam, Particle, Copy, Fxaa, Bloom];
+        // One program per bloom pass: a software rasteriser would run every pass's taps behind a uniform branch.
+        Bloom = new GpuProgram[BloomPasses];
+        for (int i = 0; i < BloomPasses; i++)
+        {
+            Bloom[i] = new GpuProgram("bloom pass " + i, ShaderSources.FullScreenVertex, ShaderSources.WithDefines(ShaderSources.BloomFragment, "PASS " + i));
+        }
+        _fixed = [VertexLit, Unlit, Depth, DepthCopy, Sky, SkyView, Lightbeam, Particle, Copy, Fxaa, .. Bloom];
         CompileTime = System.Diagnostics.Stopwatch.GetElapsedTime(start);
     }
 
     /// <summary>Wall time the constructor took to compile and link every program (for the start-up timer).</summary>
     public TimeSpan CompileTime { get; }
 
-    /// <summary>Variant bits of <see cref="Lit"/>: reads the sun's shadow map; samples the main and overlay textures.</summary>
-    public const int LitShadows = 1, LitTextured = 2;
+    /// <summary>Variant bits of <see cref="Lit"/>: reads the sun's shadow map; samples the main texture; samples the overlay texture.</summary>
+    public const int LitShadows = 1, LitTextured = 2, LitOverlay = 4;
+
+    private const int LitVariants = 8;
 
     /// <summary>Local lights one lit draw can take (the length of the light uniform arrays).</summary>
     public const int MaxLitLights = 8;
 
-    /// <summary>The index in <see cref="Lit"/> of a variant (<see cref="LitShadows"/> | <see cref="LitTextured"/>) with a number of local lights.</summary>
-    public static int LitIndex(int variant, int lights) => lights * 4 + variant;
+    /// <summary>The index in <see cref="Lit"/> of a variant (a combination of the variant bits) with a number of local lights.</summary>
+    public static int LitIndex(int variant, int lights) => lights * LitVariants + variant;
 
     /// <summary>
-    /// Per-pixel light in four variants (<see cref="LitShadows"/> | <see cref="LitTextured"/>) for each count of local
+    /// Per-pixel light in eight variants (the combinations of the variant bits) for each count of local
     /// lights from 0 to <see cref="MaxLitLights"/>: a software rasteriser pays for both sides of a branch and runs a
     /// loop to its array's end whatever a uniform count says, so each draw gets a program that reads only what it uses
     /// and loops exactly over the lights that reach it. Built on first use; null when that program does not compile.
     /// </summary>
     public GpuProgram? Lit(int index) => _lit[index] ?? Build(index);
 
-    private readonly GpuProgram?[] _lit = new GpuProgram?[4 * (MaxLitLights + 1)];
+    private readonly GpuProgram?[] _lit = new GpuProgram?[LitVariants * (MaxLitLights + 1)];
     private readonly GpuProgram[] _fixed;
 
     private GpuProgram? Build(int index)
     {
-        int v = index % 4, lights = index / 4;
-        string defines = ((v & LitShadows) != 0 ? "SHADOWS " : "") + ((v & LitTextured) != 0 ? "TEXTURED " : "");
+        int v = index % LitVariants, lights = index / LitVariants;
+        string defines = ((v & LitShadows) != 0 ? "SHADOWS " : "") + ((v & LitTextured) != 0 ? "TEXTURED " : "") + ((v & LitOverlay) != 0 ? "OVERLAY " : "");
         var fragment = ShaderSources.WithDefines(ShaderSources.LitFragment, [.. defines.Split(' ', StringSplitOptions.RemoveEmptyEntries), "LIGHT_COUNT " + lights]);
         var p = new GpuProgram(("lit " + defines.ToLowerInvariant()).Trim() + " " + lights + " lights", ShaderSources.LitVertex, fragment);
         _lit[index] = p;
@@ -72,7 +79,10 @@ internal sealed class ShaderSet : IDisposable
     public GpuProgram Particle { get; }
     public GpuProgram Copy { get; }
     public GpuProgram Fxaa { get; }
-    public GpuProgram Bloom { get; }
+    /// <summary>The bloom's passes: bright, down, up, add.</summary>
+    public const int BloomPasses = 4;
+    /// <summary>The bloom's program for each pass.</summary>
+    public GpuProgram[] Bloom { get; }
     /// <summary>Every program built so far.</summary>
     public IEnumerable<GpuProgram> All
     {

@@ -94,8 +94,6 @@ internal static class ShaderSources
         uniform float receiveShadows;
         uniform float shadowStrength;
         uniform float shadowTexel;
-        uniform float hasOverlay;
-        uniform float hasTexture;
         out vec4 finalColor;
         """ + LightUniforms + Finish + """
 
@@ -126,16 +124,15 @@ internal static class ShaderSources
 
         void main()
         {
+            // Each sampler only where the material has that texture (filtering is costly in software).
         #ifdef TEXTURED
-            vec4 c = hasTexture > 0.5 ? baseColor * texture(texture0, fragTexCoord, mipBias) : baseColor;
-            if (hasOverlay > 0.5)
-            {
-                vec4 over = texture(texture1, fragTexCoord, mipBias);
-                c.rgb = mix(c.rgb, over.rgb * baseColor.rgb, over.a);
-            }
+            vec4 c = baseColor * texture(texture0, fragTexCoord, mipBias);
         #else
-            // Untextured materials skip the samplers altogether (filtering is costly in software).
             vec4 c = baseColor;
+        #endif
+        #ifdef OVERLAY
+            vec4 over = texture(texture1, fragTexCoord, mipBias);
+            c.rgb = mix(c.rgb, over.rgb * baseColor.rgb, over.a);
         #endif
             vec3 albedo = toLinear(c.rgb);
             vec3 n = normalize(fragNormal);
@@ -498,8 +495,8 @@ internal static class ShaderSources
         """;
 
     /// <summary>
-    /// Bloom in four passes chosen by <c>pass</c>: 0 bright pass with a 4-tap downsample, 1 downsample blur,
-    /// 2 upsample blur, 3 the source plus the blurred image times the intensity.
+    /// Bloom in four passes, one program each, chosen by <c>PASS</c>: 0 bright pass with a 4-tap downsample,
+    /// 1 downsample blur, 2 upsample blur, 3 the source plus the blurred image times the intensity.
     /// </summary>
     public const string BloomFragment = """
         #version 330
@@ -510,7 +507,6 @@ internal static class ShaderSources
         uniform vec4 _ThresholdParams;
         uniform float _Spread;
         uniform float _BloomIntensity;
-        uniform int pass;
         out vec4 finalColor;
         vec3 box4(vec2 uv, float s)
         {
@@ -520,19 +516,18 @@ internal static class ShaderSources
         }
         void main()
         {
-            if (pass == 0)
-            {
-                vec3 c = box4(fragTexCoord, max(_Spread, 0.5));
-                finalColor = vec4(max(c * _ThresholdParams.x + vec3(_ThresholdParams.y), vec3(0.0)), 1.0);
-            }
-            else if (pass == 1) finalColor = vec4(box4(fragTexCoord, _Spread), 1.0);
-            else if (pass == 2) finalColor = vec4(box4(fragTexCoord, _Spread * 0.5), 1.0);
-            else
-            {
-                vec3 src = texture(texture0, fragTexCoord).rgb;
-                vec3 bloom = texture(_BloomTex, fragTexCoord).rgb;
-                finalColor = vec4(src + bloom * _BloomIntensity, 1.0);
-            }
+        #if PASS == 0
+            vec3 c = box4(fragTexCoord, max(_Spread, 0.5));
+            finalColor = vec4(max(c * _ThresholdParams.x + vec3(_ThresholdParams.y), vec3(0.0)), 1.0);
+        #elif PASS == 1
+            finalColor = vec4(box4(fragTexCoord, _Spread), 1.0);
+        #elif PASS == 2
+            finalColor = vec4(box4(fragTexCoord, _Spread * 0.5), 1.0);
+        #else
+            vec3 src = texture(texture0, fragTexCoord).rgb;
+            vec3 bloom = texture(_BloomTex, fragTexCoord).rgb;
+            finalColor = vec4(src + bloom * _BloomIntensity, 1.0);
+        #endif
         }
         """;
 
