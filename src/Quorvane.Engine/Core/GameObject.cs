@@ -7,6 +7,10 @@ public sealed class GameObject
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
 
+    // The interface's cache of the objects above that carry a canvas group (see CanvasGroup).
+    internal GameObject[] GroupLevels = [];
+    internal int GroupLevelsVersion = -1;
+
     /// <summary>Creates an object in the runtime's active scene (or the scene being built).</summary>
     public GameObject(string name, Runtime? runtime = null, Transform? parent = null)
     {

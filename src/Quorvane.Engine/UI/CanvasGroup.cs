@@ -26,9 +26,10 @@ public sealed class CanvasGroup : Component
         alpha = 1f;
         interactable = true;
         blocksRaycasts = true;
-        for (var t = go.Transform; t != null; t = t.Parent)
+        var levels = LevelsOf(go);
+        for (int l = 0; l < levels.Length; l++)
         {
-            var comps = t.GameObject.Components;
+            var comps = levels[l].Components;
             bool stop = false;
             for (int i = 0; i < comps.Count; i++)
             {
@@ -40,6 +41,29 @@ public sealed class CanvasGroup : Component
             }
             if (stop) break;
         }
+    }
+
+    // The object and its parents that carry a group, nearest first, looked up again only after the runtime's
+    // hierarchy changed (most interface objects have none, and every control asks each frame).
+    private static GameObject[] LevelsOf(GameObject go)
+    {
+        int version = go.Runtime.HierarchyVersion;
+        if (go.GroupLevelsVersion == version) return go.GroupLevels;
+        int count = 0;
+        for (var t = go.Transform; t != null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<CanvasGroup>() != null) count++;
+        }
+        var levels = go.GroupLevels;
+        if (levels.Length != count) levels = count == 0 ? [] : new GameObject[count];
+        count = 0;
+        for (var t = go.Transform; t != null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<CanvasGroup>() != null) levels[count++] = t.GameObject;
+        }
+        go.GroupLevels = levels;
+        go.GroupLevelsVersion = version;
+        return levels;
     }
 
     /// <summary>The combined opacity of the groups above an object (1 without groups).</summary>
