@@ -49,9 +49,10 @@ public sealed class StoreKillTests
         using var folder = new StoreFolder();
         using var probe = StartProbe(folder.Path, "--play");
         // Changes are left to the frames' quarter-second flush: only the close can save the very last one.
-        for (int i = 0; i < 40; i++) Assert.NotNull(probe.StandardOutput.ReadLine());
-        using (var kill = Process.Start("kill", ["-" + signal, probe.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
         string? last = null;
+        for (int i = 0; i < 40; i++) Assert.NotNull(last = probe.StandardOutput.ReadLine());
+        using (var kill = Process.Start("kill", ["-" + signal, probe.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
+        // The signal may land before the probe prints again: then the last frame is the last line already read.
         for (string? line; (line = probe.StandardOutput.ReadLine()) != null;) last = line;
         Assert.True(probe.WaitForExit(10_000));
         Assert.Equal(0, probe.ExitCode);
