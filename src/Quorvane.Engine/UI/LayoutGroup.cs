@@ -60,10 +60,10 @@ public abstract class LayoutGroup : Graphicless
     /// <summary>Places <paramref name="children"/> inside <paramref name="own"/>.</summary>
     protected abstract void Arrange(RectTransform own, List<RectTransform> children);
 
-    /// <summary>A child's preferred size: its layout element's, else its current size.</summary>
-    protected static Vector2 PreferredSize(RectTransform child)
+    /// <summary>A child's preferred size in a group of <paramref name="groupSize"/>: its layout element's, else its current size.</summary>
+    protected static Vector2 PreferredSize(RectTransform child, Vector2 groupSize)
     {
-        var size = child.Size;
+        var size = child.SizeIn(groupSize);
         var le = child.GetComponent<LayoutElement>();
         if (le != null && le.Enabled)
         {

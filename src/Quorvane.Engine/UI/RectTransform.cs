@@ -129,6 +129,14 @@ public sealed class RectTransform : Component
         }
     }
 
+    /// <summary>The size this rectangle has inside a parent rectangle of <paramref name="parentSize"/> (a child of a group that knows its own).</summary>
+    internal Vector2 SizeIn(Vector2 parentSize)
+    {
+        var canvas = OwnCanvas;
+        if (canvas != null && canvas.IsRootCanvas) return canvas.CanvasSize;
+        return (AnchorMax - AnchorMin) * parentSize + SizeDelta;
+    }
+
     /// <summary>Sets the size along one axis, keeping the anchors.</summary>
     public void SetSizeWithCurrentAnchors(RectAxis axis, float size)
     {
