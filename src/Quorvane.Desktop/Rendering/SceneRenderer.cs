@@ -397,8 +397,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (cam.ClearFlags == CameraClearFlags.Skybox) DrawSky(ct, cam.FieldOfView, aspect, world);
         Rlgl.EnableColorBlend();
 
-        // Transparent surfaces and particles soften where they meet the opaque scene, read from its depth.
-        _depthReady = cam.DepthTexture && CopyDepth(framebuffer, depth, x, y, w, h, targetW, targetH);
+        // Transparent surfaces and particles soften where they meet the opaque scene, read from its depth; the copy
+        // waits for the whole opaque scene to be drawn, so it is made only when something in view reads it.
+        _depthReady = cam.DepthTexture && ReadsSceneDepth(world, mask) && CopyDepth(framebuffer, depth, x, y, w, h, targetW, targetH);
         _depthParams = new Vector4(near, far, 0f, _depthReady ? 1f : 0f);
         _depthRect = new Vector4(x, y, 1f / w, 1f / h);
         SetSoftDepth(_shaders.Particle, _particleSoft);
@@ -741,6 +742,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public bool DepthCopied => _depthReady;
 
     // ---- particles ----
+
+    /// <summary>True when this view draws something that softens against the opaque scene: a beam, particles or rain.</summary>
+    private bool ReadsSceneDepth(RenderWorld world, int mask)
+    {
+        for (int i = 0; i < _transparent.Count; i++)
+        {
+            if (((MeshRenderer)_transparent[i].Renderer).Material!.Shader == Shader.Lightbeam) return true;
+        }
+        var emitters = world.Emitters;
+        for (int e = 0; e < emitters.Count; e++)
+        {
+            var em = emitters[e];
+            if (em.IsActiveAndEnabled && em.ParticleCount > 0 && (mask & (1 << (em.GameObject.Layer & 31))) != 0) return true;
+        }
+        return DrawPrecipitation && world.Settings.PrecipitationAmount > 0.01f && world.Settings.Precipitation != Engine.Sky.Precipitation.None;
+    }
 
     private void DrawParticles(RenderWorld world, Engine.Core.Transform ct, int mask)
     {
