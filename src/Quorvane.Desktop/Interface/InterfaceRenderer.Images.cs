@@ -289,8 +289,20 @@ public sealed partial class InterfaceRenderer
                 var b = ToRay(IconPoint(pts[(i + 1) % pts.Length], min, side, pivot, cos, sin));
                 Raylib.DrawLineEx(a, b, thickness, color);
             }
-            for (int i = 0; i < pts.Length; i++) Raylib.DrawCircleV(ToRay(IconPoint(pts[i], min, side, pivot, cos, sin)), thickness * 0.5f, color);
+            // Round joins and caps: raylib's circle has 36 sides whatever its size, which made the icons the bulk
+            // of the interface's triangles; a stroke's few pixels across need only enough sides to stay within a
+            // tenth of a pixel of the circle.
+            int sides = JoinSides(thickness * 0.5f);
+            for (int i = 0; i < pts.Length; i++) Raylib.DrawCircleSector(ToRay(IconPoint(pts[i], min, side, pivot, cos, sin)), thickness * 0.5f, 0f, 360f, sides, color);
         }
+    }
+
+    /// <summary>Sides of a polygon whose edges stay within 0.1 px of a circle of <paramref name="radius"/> pixels (8 to 36).</summary>
+    internal static int JoinSides(float radius)
+    {
+        if (!(radius > 0.1f)) return 8;
+        float step = 2f * MathF.Acos(1f - 0.1f / radius);
+        return Math.Clamp((int)MathF.Ceiling(MathF.Tau / step), 8, 36);
     }
 
     private static Vector2 IconPoint(Vector2 unit, Vector2 min, float side, Vector2 pivot, float cos, float sin)
