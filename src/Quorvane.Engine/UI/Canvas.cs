@@ -40,7 +40,7 @@ public sealed class Canvas : Component
     private Screen? _screen;
     // The last scale factor and what it was worked out from.
     private float _scale = 1f;
-    private int _scaledWidth = -1, _scaledHeight = -1;
+    private int _scaledScreen = -1;
     private Vector2 _scaledReference;
     private float _scaledMatch;
     private bool _scaledWithScreen;
@@ -76,11 +76,10 @@ public sealed class Canvas : Component
             var root = RootCanvas;
             if (root != this) return root.ScaleFactor;
             var screen = _screen ??= Screen.For(Runtime);
-            if (screen.Width != _scaledWidth || screen.Height != _scaledHeight || ReferenceResolution != _scaledReference
+            if (screen.Version != _scaledScreen || ReferenceResolution != _scaledReference
                 || MatchWidthOrHeight != _scaledMatch || ScaleWithScreenSize != _scaledWithScreen)
             {
-                _scaledWidth = screen.Width;
-                _scaledHeight = screen.Height;
+                _scaledScreen = screen.Version;
                 _scaledReference = ReferenceResolution;
                 _scaledMatch = MatchWidthOrHeight;
                 _scaledWithScreen = ScaleWithScreenSize;

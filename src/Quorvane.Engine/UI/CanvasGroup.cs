@@ -49,21 +49,9 @@ public sealed class CanvasGroup : Component
     {
         int version = go.Runtime.HierarchyVersion;
         if (go.GroupLevelsVersion == version) return go.GroupLevels;
-        int count = 0;
-        for (var t = go.Transform; t != null; t = t.Parent)
-        {
-            if (t.GameObject.GetComponent<CanvasGroup>() != null) count++;
-        }
-        var levels = go.GroupLevels;
-        if (levels.Length != count) levels = count == 0 ? [] : new GameObject[count];
-        count = 0;
-        for (var t = go.Transform; t != null; t = t.Parent)
-        {
-            if (t.GameObject.GetComponent<CanvasGroup>() != null) levels[count++] = t.GameObject;
-        }
-        go.GroupLevels = levels;
+        HierarchyScan.ObjectsWith<CanvasGroup>(go.Transform, ref go.GroupLevels);
         go.GroupLevelsVersion = version;
-        return levels;
+        return go.GroupLevels;
     }
 
     /// <summary>The combined opacity of the groups above an object (1 without groups).</summary>

@@ -8,9 +8,9 @@ namespace Quorvane.Engine.UI;
 public abstract class Graphic : Component
 {
     private RectTransform? _rect;
-    // The masks above, looked up again only after the runtime's hierarchy changed.
-    private RectMask[] _masks = [];
-    private int _masksVersion = -1;
+    // The parents that carry a mask, looked up again only after the runtime's hierarchy changed.
+    private GameObject[] _maskLevels = [];
+    private int _maskLevelsVersion = -1;
 
     public Color Color = Color.White;
     /// <summary>Multiplied with <see cref="Color"/> when drawn; controls animate it for their tint states.</summary>
@@ -28,17 +28,17 @@ public abstract class Graphic : Component
         }
     }
 
-    internal RectMask[] MasksAbove
+    internal GameObject[] MaskLevels
     {
         get
         {
             int version = Runtime.HierarchyVersion;
-            if (_masksVersion != version)
+            if (_maskLevelsVersion != version)
             {
-                RectMask.Above(Transform, ref _masks);
-                _masksVersion = version;
+                HierarchyScan.ObjectsWith<RectMask>(Transform.Parent, ref _maskLevels);
+                _maskLevelsVersion = version;
             }
-            return _masks;
+            return _maskLevels;
         }
     }
 

@@ -8,34 +8,18 @@ public sealed class RectMask : Graphicless
     {
         clip = default;
         bool any = false;
-        var masks = graphic.MasksAbove;
-        for (int i = 0; i < masks.Length; i++)
+        var levels = graphic.MaskLevels;
+        for (int i = 0; i < levels.Length; i++)
         {
-            var mask = masks[i];
-            if (!mask.IsAlive || !mask.Enabled) continue;
-            var rect = mask.RectTransform;
+            var mask = levels[i].GetComponent<RectMask>();
+            if (mask == null || !mask.Enabled) continue;
+            var rect = levels[i].GetComponent<RectTransform>();
             if (rect == null) continue;
             var r = rect.GetScreenRect();
             clip = any ? Intersect(clip, r) : r;
             any = true;
         }
         return any;
-    }
-
-    /// <summary>Fills <paramref name="masks"/> with the masks on the parents of <paramref name="t"/>, nearest first (a new array only when their number changed).</summary>
-    internal static void Above(Core.Transform t, ref RectMask[] masks)
-    {
-        int count = 0;
-        for (var p = t.Parent; p != null; p = p.Parent)
-        {
-            if (p.GameObject.GetComponent<RectMask>() != null) count++;
-        }
-        if (count != masks.Length) masks = count == 0 ? [] : new RectMask[count];
-        count = 0;
-        for (var p = t.Parent; p != null; p = p.Parent)
-        {
-            if (p.GameObject.GetComponent<RectMask>() is { } m) masks[count++] = m;
-        }
     }
 
     public static Rect Intersect(Rect a, Rect b)

@@ -119,17 +119,9 @@ public sealed class RectTransform : Component
     private Rect RectOfSize(Vector2 size) => new(-Pivot.X * size.X, -Pivot.Y * size.Y, size.X, size.Y);
 
     /// <summary>The rectangle's size in canvas units.</summary>
-    public Vector2 Size
-    {
-        get
-        {
-            var canvas = OwnCanvas;
-            if (canvas != null && canvas.IsRootCanvas) return canvas.CanvasSize;
-            return (AnchorMax - AnchorMin) * ParentSize + SizeDelta;
-        }
-    }
+    public Vector2 Size => SizeIn(ParentSize);
 
-    /// <summary>The size this rectangle has inside a parent rectangle of <paramref name="parentSize"/> (a child of a group that knows its own).</summary>
+    /// <summary>The size this rectangle has inside a parent rectangle of <paramref name="parentSize"/> (for callers that already hold it).</summary>
     internal Vector2 SizeIn(Vector2 parentSize)
     {
         var canvas = OwnCanvas;
@@ -192,7 +184,7 @@ public sealed class RectTransform : Component
         else
         {
             parent.Resolve(out var po, out var ps, out var pr);
-            rect = RectOfSize(canvas != null && canvas.IsRootCanvas ? canvas.CanvasSize : (AnchorMax - AnchorMin) * pr.Size + SizeDelta);
+            rect = RectOfSize(SizeIn(pr.Size));
             origin = po + ps * PivotIn(pr);
             var ls = Transform.LocalScale;
             scale = ps * new Vector2(ls.X, ls.Y);
