@@ -42,28 +42,28 @@ internal static class CustomiseScript
                 case "bmx":
                     menu.CurrentPanel((int)Panels.SelectColor);
                     host.Frames(10);
-                    Tap(host, runtime, Key.DownArrow);
+                    host.Tap(runtime, Key.DownArrow);
                     break;
                 case "scooter":
                 case "hardtail":
                     // Through the vehicle chooser, as a player gets there: browse to the vehicle, then CUSTOMISE.
                     menu.CurrentPanel((int)Panels.Bike);
                     host.Frames(10);
-                    Tap(host, runtime, Key.RightArrow);
-                    if (shot == "hardtail") Tap(host, runtime, Key.RightArrow);
+                    host.Tap(runtime, Key.RightArrow);
+                    if (shot == "hardtail") host.Tap(runtime, Key.RightArrow);
                     (menu.m_SelectBikeController as SelectBikeController)?.Customise();
                     host.Frames(10);
-                    Tap(host, runtime, Key.DownArrow);
-                    Tap(host, runtime, Key.RightArrow);
-                    Tap(host, runtime, Key.RightArrow);
+                    host.Tap(runtime, Key.DownArrow);
+                    host.Tap(runtime, Key.RightArrow);
+                    host.Tap(runtime, Key.RightArrow);
                     break;
                 case "rider":
                     menu.CurrentPanel((int)Panels.SelectTexture);
                     host.Frames(10);
-                    Tap(host, runtime, Key.DownArrow);
-                    Tap(host, runtime, Key.RightArrow);
-                    Tap(host, runtime, Key.RightArrow);
-                    Tap(host, runtime, Key.RightArrow);
+                    host.Tap(runtime, Key.DownArrow);
+                    host.Tap(runtime, Key.RightArrow);
+                    host.Tap(runtime, Key.RightArrow);
+                    host.Tap(runtime, Key.RightArrow);
                     break;
                 case "cap":
                     menu.CurrentPanel((int)Panels.SelectTexture);
@@ -87,12 +87,12 @@ internal static class CustomiseScript
                     host.Frames(10);
                     (menu.CustomizeBikeController as CustomizeController)?.SetColor("FRAME", new Engine.Rendering.Color(1f, 0.45f, 0.1f));
                     host.Frames(4);
-                    Tap(host, runtime, Key.Escape);
+                    host.Tap(runtime, Key.Escape);
                     break;
                 case "chooser":
                     menu.CurrentPanel((int)Panels.Bike);
                     host.Frames(10);
-                    Tap(host, runtime, Key.RightArrow);
+                    host.Tap(runtime, Key.RightArrow);
                     break;
                 default:
                     menu.CurrentPanel((int)Panels.Bike);
@@ -150,14 +150,5 @@ internal static class CustomiseScript
         if (c == null) return;
         int i = Array.FindIndex(c.m_EditElement, e => e.name == part);
         if (i >= 0 && i != c.currentIndex) c.OnEditButtonClick(i, false);
-    }
-
-
-    private static void Tap(WindowHost host, Runtime runtime, Key key)
-    {
-        runtime.Input.PressKey(key);
-        host.Frames(2);
-        runtime.Input.ReleaseKey(key);
-        host.Frames(2);
     }
 }

@@ -38,13 +38,13 @@ internal static class MenuScript
             switch (shot)
             {
                 case "main":
-                    Tap(host, runtime, Key.DownArrow);
+                    host.Tap(runtime, Key.DownArrow);
                     break;
                 case "settings":
                     menu.SettingActive(true);
                     host.Frames(8);
-                    Tap(host, runtime, Key.DownArrow);
-                    Tap(host, runtime, Key.DownArrow);
+                    host.Tap(runtime, Key.DownArrow);
+                    host.Tap(runtime, Key.DownArrow);
                     break;
                 case "level":
                     menu.CurrentPanel((int)Panels.Level);
@@ -53,7 +53,7 @@ internal static class MenuScript
                 case "vehicle":
                     menu.CurrentPanel((int)Panels.Bike);
                     host.Frames(10);
-                    Tap(host, runtime, Key.RightArrow);
+                    host.Tap(runtime, Key.RightArrow);
                     host.Frames(20);
                     break;
                 default:
@@ -70,14 +70,5 @@ internal static class MenuScript
             if (!saved) failures++;
         }
         return failures == 0 ? 0 : 1;
-    }
-
-
-    private static void Tap(WindowHost host, Runtime runtime, Key key)
-    {
-        runtime.Input.PressKey(key);
-        host.Frames(2);
-        runtime.Input.ReleaseKey(key);
-        host.Frames(2);
     }
 }

@@ -1,5 +1,6 @@
 using Quorvane.Desktop.Capture;
 using Quorvane.Engine;
+using Quorvane.Engine.Input;
 using Raylib_cs;
 
 namespace Quorvane.Desktop.Hosting;
@@ -11,6 +12,15 @@ internal static class ScriptShots
     public static void Frames(this WindowHost host, int count)
     {
         for (int i = 0; i < count; i++) host.Step(1f / 60f, poll: false);
+    }
+
+    /// <summary>Presses and releases a key, two frames each.</summary>
+    public static void Tap(this WindowHost host, Runtime runtime, Key key)
+    {
+        runtime.Input.PressKey(key);
+        host.Frames(2);
+        runtime.Input.ReleaseKey(key);
+        host.Frames(2);
     }
 
     /// <summary>Draws one frame into <paramref name="path"/> at the window's size times <paramref name="scale"/>; false when it could not be written.</summary>

@@ -57,9 +57,9 @@ internal static class TiersScript
         if (menu == null) return false;
         menu.CurrentPanel((int)Panels.Tricks);
         host.Frames(10);
-        Tap(host, runtime, Key.RightArrow);
-        if (!free) Tap(host, runtime, Key.RightArrow);
-        Tap(host, runtime, Key.Enter);
+        host.Tap(runtime, Key.RightArrow);
+        if (!free) host.Tap(runtime, Key.RightArrow);
+        host.Tap(runtime, Key.Enter);
         // Into the previewed trick's motion.
         host.Frames(free ? 30 : 75);
         var browser = TrickPanelController.Instance;
@@ -91,14 +91,5 @@ internal static class TiersScript
         runtime.Settings.SetInt(PrefsKeys.BestScoreBike, 30000);
         host.Frames(70);
         return runtime.Find("NotificationPanel") is { ActiveSelf: true };
-    }
-
-
-    private static void Tap(WindowHost host, Runtime runtime, Key key)
-    {
-        runtime.Input.PressKey(key);
-        host.Frames(2);
-        runtime.Input.ReleaseKey(key);
-        host.Frames(2);
     }
 }
