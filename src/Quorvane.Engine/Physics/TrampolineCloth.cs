@@ -13,6 +13,7 @@ public sealed class TrampolineCloth : Component
 {
     private float[] _height = [];
     private float[] _previous = [];
+    private float[] _centreRow = [];
     private Vector2[] _rest = [];
     private int _rings, _segments;
     private float _builtRadius;
@@ -88,6 +89,7 @@ public sealed class TrampolineCloth : Component
         int n = 1 + _rings * _segments;
         _height = new float[n];
         _previous = new float[n];
+        _centreRow = new float[_segments];
         _resting = false;
         _rest = new Vector2[n];
         var vertices = new Vector3[n];
@@ -211,44 +213,35 @@ public sealed class TrampolineCloth : Component
         for (int s = 0; s < first.Length; s++) sum += first[s];
         height[0] += k * (sum / segments - height[0]);
 
-        // Ring by ring in place (Gauss-Seidel): each particle moves toward the mean of its four neighbours, the
-        // inner ring's already relaxed, its left one relaxed this pass, the ring's first one wrapping round last.
+        // Ring by ring outward, in place: each particle moves toward the mean of its four neighbours, the inner
+        // ring's already relaxed. Within a ring the even particles go first and the odd ones then see them, so no
+        // particle waits on the one just before it and the processor can overlap a ring's updates.
+        var centre = _centreRow.AsSpan(0, segments);
+        centre.Fill(height[0]);
         for (int r = 1; r < _rings; r++)
         {
             int row = 1 + (r - 1) * segments;
-            var ring = height.Slice(row, segments);
-            var outer = height.Slice(row + segments, segments);
-            if (r == 1)
-            {
-                float centre = height[0];
-                for (int s = 0; s < segments; s++)
-                {
-                    float left = ring[s == 0 ? segments - 1 : s - 1];
-                    float right = ring[s == segments - 1 ? 0 : s + 1];
-                    float mean = 0.25f * (centre + outer[s] + left + right);
-                    ring[s] += k * (mean - ring[s]);
-                }
-                continue;
-            }
-            var inner = height.Slice(row - segments, segments);
-            {
-                float mean = 0.25f * (inner[0] + outer[0] + ring[segments - 1] + ring[1]);
-                ring[0] += k * (mean - ring[0]);
-            }
-            for (int s = 1; s < segments - 1; s++)
-            {
-                float mean = 0.25f * (inner[s] + outer[s] + ring[s - 1] + ring[s + 1]);
-                ring[s] += k * (mean - ring[s]);
-            }
-            {
-                int s = segments - 1;
-                float mean = 0.25f * (inner[s] + outer[s] + ring[s - 1] + ring[0]);
-                ring[s] += k * (mean - ring[s]);
-            }
+            var inner = r == 1 ? centre : height.Slice(row - segments, segments);
+            RelaxRing(height.Slice(row, segments), inner, height.Slice(row + segments, segments), k);
         }
 
         // The rim is pinned.
         height.Slice(1 + (_rings - 1) * segments, segments).Clear();
+    }
+
+    private static void RelaxRing(Span<float> ring, ReadOnlySpan<float> inner, ReadOnlySpan<float> outer, float k)
+    {
+        int last = ring.Length - 1;
+        for (int parity = 0; parity < 2; parity++)
+        {
+            for (int s = parity; s <= last; s += 2)
+            {
+                float left = ring[s == 0 ? last : s - 1];
+                float right = ring[s == last ? 0 : s + 1];
+                float mean = 0.25f * (inner[s] + outer[s] + left + right);
+                ring[s] += k * (mean - ring[s]);
+            }
+        }
     }
 
     // The hulls that press this step, in the mat's frame, and the particles under each one's footprint.
@@ -346,15 +339,16 @@ public sealed class TrampolineCloth : Component
             int row = 1 + (r - 1) * segments;
             int innerRow = r == 1 ? -1 : row - segments;
             int outerRow = r == _rings ? -1 : row + segments;
-            float ringRadius = _builtRadius * r / _rings;
+            float toUnit = _rings / (_builtRadius * r);
             for (int s = 0; s < segments; s++)
             {
                 int i = row + s;
                 float inner = innerRow < 0 ? height[0] : height[innerRow + s];
                 float outer = outerRow < 0 ? height[i] : height[outerRow + s];
-                float slopeRadial = (outer - inner) / twoDr;
-                var radial = _rest[i] / ringRadius;
-                normals[i] = Vector3.Normalize(new Vector3(-slopeRadial * radial.X, 1f, -slopeRadial * radial.Y));
+                float slope = (outer - inner) / twoDr;
+                // The radial direction is a unit vector, so the normal's length is sqrt(1 + slope²).
+                var radial = _rest[i] * (toUnit * slope);
+                normals[i] = new Vector3(-radial.X, 1f, -radial.Y) * (1f / MathF.Sqrt(1f + slope * slope));
             }
         }
         // Same vertex count and triangles: the renderer rewrites the GPU buffers in place.
