@@ -44,7 +44,9 @@ public sealed class RideBench : IBenchmark
         report.Line("cold: first second of frames", string.Create(CultureInfo.InvariantCulture,
             $"{coldUs:F1} us/frame, {BenchGym.FrameTime * 1e6 / coldUs:F0}x real time ({coldFrames} frames)"));
 
-        int frames = 60 * 60;
+        // A profiler wants the warm ride alone for longer: QUORVANE_RIDE_MINUTES lengthens it (one minute by default).
+        int minutes = int.TryParse(Environment.GetEnvironmentVariable("QUORVANE_RIDE_MINUTES"), out int m) ? Math.Clamp(m, 1, 120) : 1;
+        int frames = 60 * 60 * minutes;
         int landingsBefore = pilot.Landings, crashesBefore = pilot.Crashes, tricksBefore = pilot.Tricks;
         GC.Collect();
         GC.WaitForPendingFinalizers();
@@ -73,8 +75,8 @@ public sealed class RideBench : IBenchmark
             else { without += t.Elapsed.TotalMicroseconds; nWithout++; }
             if (mat is { IsResting: true }) resting++;
         }
-        report.Line("warm: 60 s ride at level 3 (3600 frames)", string.Create(CultureInfo.InvariantCulture,
-            $"{wall * 1000:F1} ms wall, {60.0 / wall:F0}x real time, {wall * 1e6 / frames:F1} us/frame; CPU {cpuSeconds * 1e6 / frames:F1} us/frame, {60.0 / cpuSeconds:F0}x"));
+        report.Line($"warm: {minutes * 60} s ride at level 3 ({frames} frames)", string.Create(CultureInfo.InvariantCulture,
+            $"{wall * 1000:F1} ms wall, {minutes * 60.0 / wall:F0}x real time, {wall * 1e6 / frames:F1} us/frame; CPU {cpuSeconds * 1e6 / frames:F1} us/frame, {minutes * 60.0 / cpuSeconds:F0}x"));
         report.Line("allocated per frame", string.Create(CultureInfo.InvariantCulture,
             $"{(double)bytes / frames:F1} bytes ({bytes} in total)"));
         report.Line("frames with / without a physics step", string.Create(CultureInfo.InvariantCulture,
