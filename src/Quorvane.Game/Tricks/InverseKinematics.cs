@@ -32,6 +32,9 @@ public sealed class InverseKinematics : Component, ILimbSolver
     // The bending axis of the last solve: a hint in line with the limb gives none, and the last one serves.
     private Vector3 _lastAxis = Vector3.UnitZ;
 
+    // The offsets are Euler angles; their rotations are worked out again only when one of them changes.
+    private EulerRotation _upperOffset, _forearmOffset, _handOffset;
+
     private static readonly Color Blue = new(0.2f, 0.45f, 1f);
     private static readonly Color Red = new(1f, 0.25f, 0.25f);
 
@@ -60,21 +63,24 @@ public sealed class InverseKinematics : Component, ILimbSolver
         var t = target!;
         var h = elbow!;
 
+        // A bone's own turns leave its position alone, so the upper bone's is read once.
+        var up = u.Position;
+
         // Aim the upper bone at the target, its up toward the hint.
-        u.LookAt(t.Position, h.Position - u.Position);
-        u.Rotate(uppperArm_OffsetRotation, Space.Self);
+        u.LookAt(t.Position, h.Position - up);
+        u.LocalRotation *= _upperOffset.Of(uppperArm_OffsetRotation);
 
         // The bending axis.
-        var n = Vector3.Cross(h.Position - u.Position, l.Position - u.Position);
+        var n = Vector3.Cross(h.Position - up, l.Position - up);
         if (n.LengthSquared() < 1e-12f || !float.IsFinite(n.X + n.Y + n.Z)) n = _lastAxis;
         else _lastAxis = n;
 
-        upperArm_Length = Vector3.Distance(u.Position, l.Position);
+        upperArm_Length = Vector3.Distance(up, l.Position);
         forearm_Length = Vector3.Distance(l.Position, e.Position);
         arm_Length = upperArm_Length + forearm_Length;
 
         // Never quite straight; and never nearer than the two bones folded together allow.
-        float reach = Vector3.Distance(u.Position, t.Position);
+        float reach = Vector3.Distance(up, t.Position);
         float nearest = MathF.Abs(upperArm_Length - forearm_Length) + arm_Length * 0.001f;
         targetDistance = Math.Clamp(reach, MathF.Min(nearest, arm_Length * 0.999f), arm_Length + arm_Length * -0.001f);
 
@@ -82,23 +88,40 @@ public sealed class InverseKinematics : Component, ILimbSolver
         float cos = upperArm_Length > 0f ? Math.Clamp(adyacent / upperArm_Length, -1f, 1f) : 1f;
         angle = MathF.Acos(cos) * Angles.Rad2Deg;
 
-        var up = u.Position;
         if (float.IsFinite(up.X) && float.IsFinite(up.Y) && float.IsFinite(up.Z) && float.IsFinite(angle))
             u.RotateAround(up, n, -angle);
 
         l.LookAt(t.Position, n);
-        l.Rotate(forearm_OffsetRotation, Space.Self);
+        l.LocalRotation *= _forearmOffset.Of(forearm_OffsetRotation);
 
         if (handMatchesTargetRotation)
         {
             e.Rotation = t.Rotation;
-            e.Rotate(hand_OffsetRotation, Space.Self);
+            e.LocalRotation *= _handOffset.Of(hand_OffsetRotation);
         }
 
         if (debug)
         {
             DebugDraw.Line(l.Position, h.Position, Blue);
             DebugDraw.Line(u.Position, t.Position, Red);
+        }
+    }
+
+    private struct EulerRotation
+    {
+        private Vector3 _angles;
+        private Quaternion _rotation;
+        private bool _known;
+
+        public Quaternion Of(Vector3 angles)
+        {
+            if (!_known || angles != _angles)
+            {
+                _angles = angles;
+                _rotation = Rotation.FromEuler(angles);
+                _known = true;
+            }
+            return _rotation;
         }
     }
 }
