@@ -26,6 +26,17 @@ public sealed partial class Runtime : IDisposable
     /// gathered along the hierarchy can be kept until the next one.
     /// </summary>
     internal int HierarchyVersion;
+
+    /// <summary>Nonzero while a pass that moves no rectangle runs (a ray cast): each rectangle keeps what it resolved under this number.</summary>
+    internal int RectPass;
+    private int _rectPasses;
+
+    /// <summary>Opens a read-only pass over the interface's rectangles; <see cref="RectPass"/> is zero again when it ends.</summary>
+    internal void OpenRectPass()
+    {
+        if (++_rectPasses == 0) _rectPasses = 1;
+        RectPass = _rectPasses;
+    }
     private readonly List<Component> _pendingCreate = [];
     private readonly List<GameObject> _destroyObjects = [];
     private readonly List<Component> _destroyComponents = [];

@@ -89,14 +89,32 @@ public sealed partial class EventSystem
     {
         results.Clear();
         var layers = GetLayers();
-        for (int li = layers.Count - 1; li >= 0; li--) RaycastLayer(layers[li], screenPoint, results);
+        // Nothing moves during a ray cast, so each rectangle is resolved once for all the graphics under it.
+        _runtime.OpenRectPass();
+        try
+        {
+            for (int li = layers.Count - 1; li >= 0; li--) RaycastLayer(layers[li], screenPoint, results);
+        }
+        finally
+        {
+            _runtime.RectPass = 0;
+        }
     }
 
     /// <summary>The elements of one canvas (without the nested canvases that sort on their own) under a window point, topmost first.</summary>
     public void Raycast(Canvas canvas, Vector2 screenPoint, List<RaycastResult> results)
     {
         results.Clear();
-        if (canvas.IsAlive && canvas.IsActiveAndEnabled) RaycastLayer(canvas, screenPoint, results);
+        if (!canvas.IsAlive || !canvas.IsActiveAndEnabled) return;
+        _runtime.OpenRectPass();
+        try
+        {
+            RaycastLayer(canvas, screenPoint, results);
+        }
+        finally
+        {
+            _runtime.RectPass = 0;
+        }
     }
 
     private static void RaycastLayer(Canvas layer, Vector2 screenPoint, List<RaycastResult> results)

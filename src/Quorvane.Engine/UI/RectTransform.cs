@@ -26,6 +26,11 @@ public sealed class RectTransform : Component
     private Canvas? _canvas;
     private int _lookupVersion = -1;
 
+    // What the last read-only pass resolved (see Runtime.RectPass): parents shared by many graphics resolve once.
+    private int _resolvedPass;
+    private Vector2 _resolvedOrigin, _resolvedScale;
+    private Rect _resolvedRect;
+
     /// <summary>The nearest parent rectangle, or null for a canvas root.</summary>
     public RectTransform? ParentRect
     {
@@ -170,6 +175,24 @@ public sealed class RectTransform : Component
     // The mapping and the own rectangle together, one step per level up to the canvas: each level's rectangle is
     // what places the level below it, so nothing above is worked out twice.
     private void Resolve(out Vector2 origin, out Vector2 scale, out Rect rect)
+    {
+        int pass = GameObject.Runtime.RectPass;
+        if (pass != 0 && _resolvedPass == pass)
+        {
+            origin = _resolvedOrigin;
+            scale = _resolvedScale;
+            rect = _resolvedRect;
+            return;
+        }
+        ResolveNow(out origin, out scale, out rect);
+        if (pass == 0) return;
+        _resolvedPass = pass;
+        _resolvedOrigin = origin;
+        _resolvedScale = scale;
+        _resolvedRect = rect;
+    }
+
+    private void ResolveNow(out Vector2 origin, out Vector2 scale, out Rect rect)
     {
         var parent = ParentRect;
         var canvas = OwnCanvas;

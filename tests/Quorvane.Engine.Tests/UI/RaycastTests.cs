@@ -61,6 +61,14 @@ public sealed class RaycastTests
         right.RectTransform.SizeDelta = new Vector2(200, 240);
         Assert.Same(clipped, f.Events.RaycastTop(spot).Graphic);
 
+        // A parent moved between two casts takes its children along at once, for the next cast and for the rectangle.
+        Assert.Same(cover, f.Events.RaycastTop(at).Graphic);
+        left.RectTransform.AnchoredPosition += new Vector2(0f, 300f);
+        Assert.Equal(800f, MathF.Round(cover.RectTransform.GetScreenRect().Center.Y));
+        Assert.False(f.Events.RaycastTop(at).IsValid);
+        left.RectTransform.AnchoredPosition -= new Vector2(0f, 300f);
+        Assert.Same(cover, f.Events.RaycastTop(at).Graphic);
+
         // A nested canvas that sorts on its own leaves its parent's layer and goes over every other.
         var nested = left.GameObject.AddComponent<Canvas>();
         nested.SortingOrder = 3;
