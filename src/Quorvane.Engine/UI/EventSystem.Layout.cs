@@ -3,13 +3,20 @@ namespace Quorvane.Engine.UI;
 public sealed partial class EventSystem
 {
     private readonly List<LayoutGroup> _layouts = [];
+    // Depths change only with the hierarchy: the groups are sorted again only after it or the list changed.
+    private int _layoutsSortedAt = -1;
 
     internal void RegisterLayout(LayoutGroup group)
     {
-        if (!_layouts.Contains(group)) _layouts.Add(group);
+        if (_layouts.Contains(group)) return;
+        _layouts.Add(group);
+        _layoutsSortedAt = -1;
     }
 
-    internal void UnregisterLayout(LayoutGroup group) => _layouts.Remove(group);
+    internal void UnregisterLayout(LayoutGroup group)
+    {
+        if (_layouts.Remove(group)) _layoutsSortedAt = -1;
+    }
 
     /// <summary>
     /// Runs every layout group: the deepest first (so groups that fit their content know their size), then from the
@@ -18,6 +25,13 @@ public sealed partial class EventSystem
     public void UpdateLayout()
     {
         if (_layouts.Count == 0) return;
+        if (_layoutsSortedAt != _runtime.HierarchyVersion) SortLayouts();
+        for (int i = _layouts.Count - 1; i >= 0; i--) Run(_layouts[i]);
+        for (int i = 0; i < _layouts.Count; i++) Run(_layouts[i]);
+    }
+
+    private void SortLayouts()
+    {
         for (int i = 1; i < _layouts.Count; i++)
         {
             var g = _layouts[i];
@@ -29,8 +43,7 @@ public sealed partial class EventSystem
             }
             _layouts[j + 1] = g;
         }
-        for (int i = _layouts.Count - 1; i >= 0; i--) Run(_layouts[i]);
-        for (int i = 0; i < _layouts.Count; i++) Run(_layouts[i]);
+        _layoutsSortedAt = _runtime.HierarchyVersion;
     }
 
     private void Run(LayoutGroup group)

@@ -10,6 +10,8 @@ namespace Quorvane.Engine.UI;
 public abstract class LayoutGroup : Graphicless
 {
     private readonly List<RectTransform> _children = [];
+    private readonly List<(RectTransform Rect, LayoutElement? Element)> _candidates = [];
+    private int _candidatesVersion = -1;
 
     /// <summary>Inner margins in canvas units.</summary>
     public float PaddingLeft, PaddingRight, PaddingTop, PaddingBottom;
@@ -42,19 +44,32 @@ public abstract class LayoutGroup : Graphicless
     {
         var own = RectTransform;
         if (own == null) return;
+        if (_candidatesVersion != Runtime.HierarchyVersion) GatherCandidates();
         _children.Clear();
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            var (rect, element) = _candidates[i];
+            if (element is { IgnoreLayout: true, Enabled: true }) continue;
+            _children.Add(rect);
+        }
+        Arrange(own, _children);
+        _children.Clear();
+    }
+
+    // The active children with a rectangle, and their layout elements: activity, parents and components change only
+    // with the runtime's hierarchy, so they are gathered again only then.
+    private void GatherCandidates()
+    {
+        _candidates.Clear();
         var kids = Transform.Children;
         for (int i = 0; i < kids.Count; i++)
         {
             var go = kids[i].GameObject;
             if (!go.ActiveInHierarchy) continue;
             var r = go.GetComponent<RectTransform>();
-            if (r == null) continue;
-            if (go.GetComponent<LayoutElement>() is { IgnoreLayout: true, Enabled: true }) continue;
-            _children.Add(r);
+            if (r != null) _candidates.Add((r, go.GetComponent<LayoutElement>()));
         }
-        Arrange(own, _children);
-        _children.Clear();
+        _candidatesVersion = Runtime.HierarchyVersion;
     }
 
     /// <summary>Places <paramref name="children"/> inside <paramref name="own"/>.</summary>

@@ -32,6 +32,15 @@ public sealed class LayoutGroupTests
         Assert.Equal(new Rect(110, 920, 380, 40), Round(a.GetScreenRect()));
         Assert.Equal(new Rect(110, 855, 380, 60), Round(b.GetScreenRect()));
         Assert.Equal(new Rect(110, 820, 380, 30), Round(c.GetScreenRect()));
+
+        // Shown again, and no longer ignored, both take their places at the next layout.
+        hidden.GameObject.SetActive(true);
+        free.GameObject.GetComponent<LayoutElement>()!.IgnoreLayout = false;
+        group.Apply();
+        Assert.Equal(20 + 40 + 5 + 40 + 5 + 60 + 5 + 10 + 5 + 30 + 20, list.Size.Y, 3);
+        Assert.Equal(new Rect(110, 875, 380, 40), Round(hidden.GetScreenRect()));
+        Assert.Equal(new Rect(110, 795, 380, 10), Round(free.GetScreenRect()));
+        Assert.Equal(new Rect(110, 760, 380, 30), Round(c.GetScreenRect()));
     }
 
     [Fact]
