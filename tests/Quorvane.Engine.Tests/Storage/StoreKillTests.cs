@@ -46,20 +46,38 @@ public sealed class StoreKillTests
     public void A_terminate_or_interrupt_signal_ends_the_run_like_a_close_and_keeps_the_last_change(string signal)
     {
         if (OperatingSystem.IsWindows()) return;
+        // A shell that starts a job in the background hands it SIGINT ignored, and the probe inherits that: then it
+        // cannot hear an interrupt, as no program started that way can.
+        if (signal == "INT" && InheritsIgnored(2)) return;
         using var folder = new StoreFolder();
         using var probe = StartProbe(folder.Path, "--play");
-        // Changes are left to the frames' quarter-second flush: only the close can save the very last one.
-        string? last = null;
-        for (int i = 0; i < 40; i++) Assert.NotNull(last = probe.StandardOutput.ReadLine());
-        using (var kill = Process.Start("kill", ["-" + signal, probe.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
-        // The signal may land before the probe prints again: then the last frame is the last line already read.
-        for (string? line; (line = probe.StandardOutput.ReadLine()) != null;) last = line;
-        Assert.True(probe.WaitForExit(10_000));
-        Assert.Equal(0, probe.ExitCode);
+        try
+        {
+            // Changes are left to the frames' quarter-second flush: only the close can save the very last one.
+            string? last = null;
+            for (int i = 0; i < 40; i++) Assert.NotNull(last = probe.StandardOutput.ReadLine());
+            using (var kill = Process.Start("kill", ["-" + signal, probe.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
+            // The pipe holds some twenty seconds of frames, so the probe can end before its last lines are read.
+            Assert.True(probe.WaitForExit(10_000), $"the probe was still running ten seconds after SIG{signal}");
+            // The signal may land before the probe prints again: then the last frame is the last line already read.
+            for (string? line; (line = probe.StandardOutput.ReadLine()) != null;) last = line;
+            Assert.Equal(0, probe.ExitCode);
 
-        using var store = folder.Open();
-        Assert.Equal(int.Parse(last!, System.Globalization.CultureInfo.InvariantCulture), store.GetInt("frame"));
-        Assert.EndsWith("Closing on SIG" + signal + ".", File.ReadAllLines(Path.Combine(folder.Path, "quorvane.log"))[^1]);
+            using var store = folder.Open();
+            Assert.Equal(int.Parse(last!, System.Globalization.CultureInfo.InvariantCulture), store.GetInt("frame"));
+            Assert.EndsWith("Closing on SIG" + signal + ".", File.ReadAllLines(Path.Combine(folder.Path, "quorvane.log"))[^1]);
+        }
+        finally
+        {
+            if (!probe.HasExited) probe.Kill();
+        }
+    }
+
+    private static bool InheritsIgnored(int signalNumber)
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line != null && (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & (1UL << (signalNumber - 1))) != 0;
     }
 
     private static Process StartProbe(string dataFolder, string? mode = null)
