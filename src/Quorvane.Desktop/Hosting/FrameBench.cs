@@ -129,19 +129,23 @@ internal static class FrameBench
         Ratio("scene frame / bare raylib", engine, sides[3]);
         Ratio("geometry only / replay (engine overhead)", geometry, sides[2]);
         Ratio("replay / bare raylib (our shading)", sides[2], sides[3]);
-        Changes(host, block);
+        Changes(host, runtime, block);
         AudioBench.Report(host, runtime);
         EnvironmentBench.Run(runtime, host, options.BenchFrames, static (h, n) => Measure(h, n));
         return 0;
     }
 
     /// <summary>Each of the frame's cost cuts switched off against on, in alternating blocks of the full frame.</summary>
-    private static void Changes(WindowHost host, int block)
+    private static void Changes(WindowHost host, Runtime runtime, int block)
     {
         var scene = host.Renderer.Scene;
         Change(host, block, "per-draw light lists", on => scene.PerDrawLights = on);
         Change(host, block, "shadow layer copied by blit", on => scene.BlitShadowLayer = on);
         Change(host, block, "moved meshes rewritten in place", on => GpuMeshes.RewriteInPlace = on);
+        var batches = new List<StaticBatch>();
+        runtime.FindObjectsOfType(batches);
+        if (batches.Count > 0)
+            Change(host, block, $"scenery merged ({batches.Count} draws for {batches.Sum(b => b.Sources.Count)})", on => batches.ForEach(b => b.Merged = on));
     }
 
     private static void Change(WindowHost host, int block, string what, Action<bool> set)

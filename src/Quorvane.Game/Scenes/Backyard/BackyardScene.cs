@@ -22,6 +22,7 @@ public static class BackyardScene
         var palette = new Palette(runtime);
         LevelKit.Sky(runtime, SkySets.Kestrow, FogScale, indoors: false);
         var yard = BackyardLevel.Build(runtime);
+        StaticBatching.Combine(yard);
         var ride = RideAssembly.Build(runtime, palette);
         LevelKit.CameraEffects(ride.Camera, BloomThreshold, BloomIntensity);
         LevelKit.Marker(runtime, null, yard, null);

@@ -1,4 +1,5 @@
 using Quorvane.Engine;
+using Quorvane.Engine.Rendering;
 using Quorvane.Game.Content;
 using Quorvane.Game.Scenes.Ride;
 
@@ -21,6 +22,7 @@ public static class GymScene
         // The sky comes first, so it has its set before any member looks at it.
         LevelKit.Sky(runtime, SkySets.Gym, FogScale, indoors: true);
         var room = GymLevel.Build(runtime, palette);
+        StaticBatching.Combine(room);
         var ride = RideAssembly.Build(runtime, palette);
         LevelKit.CameraEffects(ride.Camera, BloomThreshold, BloomIntensity);
         LevelKit.Marker(runtime, room, null, null);

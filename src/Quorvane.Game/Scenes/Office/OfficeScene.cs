@@ -1,4 +1,5 @@
 using Quorvane.Engine;
+using Quorvane.Engine.Rendering;
 using Quorvane.Game.Content;
 using Quorvane.Game.Scenes.Ride;
 
@@ -19,6 +20,7 @@ public static class OfficeScene
         var palette = new Palette(runtime);
         LevelKit.Sky(runtime, SkySets.Office, FogScale, indoors: true);
         var room = OfficeLevel.Build(runtime);
+        StaticBatching.Combine(room);
         var ride = RideAssembly.Build(runtime, palette);
         LevelKit.CameraEffects(ride.Camera, BloomThreshold, BloomIntensity);
         LevelKit.Marker(runtime, null, null, room);

@@ -46,6 +46,8 @@ public static class RideAssembly
     {
         var parts = new Parts();
         parts.Cloth = TrampolineBuilder.Build(runtime, palette);
+        // The frame, springs and legs never move in a ride; the mat carries its own component and keeps its draw.
+        StaticBatching.Combine(parts.Cloth.Transform.Parent!.GameObject);
 
         parts.Tuning = new GameObject("BikeParameters", runtime).AddComponent<BikeParametersController>();
         parts.Tuning.Parameters = RideTuning.Parameters();

@@ -209,6 +209,7 @@ public static class ShowroomScene
             var dir = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
             Part(root, "Leg " + i, Primitives.Cylinder(0.035f, 0.55f, 8), m.Mat, dir * 1.42f + new Vector3(0f, 0.27f, 0f));
         }
+        StaticBatching.Combine(root);
     }
 
     private static void BuildParticles(Runtime runtime)
