@@ -7,7 +7,8 @@ namespace Quorvane.Bench;
 
 /// <summary>
 /// What each level asks the rasteriser to draw: renderers and triangles in total, and the meshes with the most
-/// triangles summed over their renderers (the candidates for coarser tessellation). No timing.
+/// triangles summed over their renderers (the candidates for coarser tessellation), and how much scenery was merged.
+/// No timing.
 /// </summary>
 public sealed class GeometryBench : IBenchmark
 {
@@ -39,6 +40,9 @@ public sealed class GeometryBench : IBenchmark
                 byMesh[mesh.Name] = (e.Renderers + 1, e.Triangles + t);
             }
             report.Line(scene, string.Create(CultureInfo.InvariantCulture, $"{renderers} mesh renderers, {triangles:N0} triangles"));
+            var batches = new List<StaticBatch>();
+            runtime.FindObjectsOfType(batches);
+            report.Line("  merged scenery", string.Create(CultureInfo.InvariantCulture, $"{batches.Count} renderers draw for {batches.Sum(b => b.Sources.Count)}"));
             foreach (var (name, (count, tris)) in byMesh.OrderByDescending(p => p.Value.Triangles).Take(Top))
             {
                 report.Line("  " + name, string.Create(CultureInfo.InvariantCulture, $"{tris:N0} triangles in {count} renderers ({100.0 * tris / Math.Max(1, triangles):F1} %)"));
