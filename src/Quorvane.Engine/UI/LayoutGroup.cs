@@ -10,6 +10,7 @@ namespace Quorvane.Engine.UI;
 public abstract class LayoutGroup : Graphicless
 {
     private readonly List<RectTransform> _children = [];
+    private readonly List<LayoutElement?> _elements = [];
     private readonly List<(RectTransform Rect, LayoutElement? Element)> _candidates = [];
     private int _candidatesVersion = -1;
 
@@ -46,14 +47,17 @@ public abstract class LayoutGroup : Graphicless
         if (own == null) return;
         if (_candidatesVersion != Runtime.HierarchyVersion) GatherCandidates();
         _children.Clear();
+        _elements.Clear();
         for (int i = 0; i < _candidates.Count; i++)
         {
             var (rect, element) = _candidates[i];
             if (element is { IgnoreLayout: true, Enabled: true }) continue;
             _children.Add(rect);
+            _elements.Add(element);
         }
         Arrange(own, _children);
         _children.Clear();
+        _elements.Clear();
     }
 
     // The active children with a rectangle, and their layout elements: activity, parents and components change only
@@ -75,11 +79,14 @@ public abstract class LayoutGroup : Graphicless
     /// <summary>Places <paramref name="children"/> inside <paramref name="own"/>.</summary>
     protected abstract void Arrange(RectTransform own, List<RectTransform> children);
 
-    /// <summary>A child's preferred size in a group of <paramref name="groupSize"/>: its layout element's, else its current size.</summary>
-    protected static Vector2 PreferredSize(RectTransform child, Vector2 groupSize)
+    /// <summary>
+    /// The preferred size of the <paramref name="child"/>-th of the children handed to <see cref="Arrange"/>, in a group
+    /// of <paramref name="groupSize"/>: its layout element's, else its current size.
+    /// </summary>
+    protected Vector2 PreferredSize(int child, Vector2 groupSize)
     {
-        var size = child.SizeIn(groupSize);
-        var le = child.GetComponent<LayoutElement>();
+        var size = _children[child].SizeIn(groupSize);
+        var le = _elements[child];
         if (le != null && le.Enabled)
         {
             if (le.PreferredWidth >= 0f) size.X = le.PreferredWidth;

@@ -23,7 +23,7 @@ public abstract class StackLayoutGroup : LayoutGroup
         int n = children.Count;
 
         float total = 0f;
-        for (int i = 0; i < n; i++) total += Main(PreferredSize(children[i], size));
+        for (int i = 0; i < n; i++) total += Main(PreferredSize(i, size));
         total += Spacing * Math.Max(0, n - 1);
         float extra = ExpandAlongAxis && n > 0 && innerMain > total ? (innerMain - total) / n : 0f;
         float used = total + extra * n;
@@ -41,7 +41,7 @@ public abstract class StackLayoutGroup : LayoutGroup
         float at = Math.Max(0f, innerMain - used) * alignMain;
         for (int i = 0; i < n; i++)
         {
-            var pref = PreferredSize(children[i], size);
+            var pref = PreferredSize(i, size);
             float main = Main(pref) + extra;
             float cross = StretchAcross ? innerCross : Cross(pref);
             float crossAt = (innerCross - cross) * alignCross;
