@@ -140,8 +140,10 @@ internal static class FrameBench
     {
         var scene = host.Renderer.Scene;
         Change(host, block, "per-draw light lists", on => scene.PerDrawLights = on);
-        Change(host, block, "shadow layer copied by blit", on => scene.BlitShadowLayer = on);
+        Change(host, block, "depth copied by blit", on => scene.BlitDepthCopies = on);
         Change(host, block, "moved meshes rewritten in place", on => GpuMeshes.RewriteInPlace = on);
+        Change(host, block, "draws without raylib's unbinding", on => scene.LeanDraws = on);
+        Change(host, block, "moving shadow casters batched", on => scene.BatchMovingCasters = on);
         var batches = new List<StaticBatch>();
         runtime.FindObjectsOfType(batches);
         if (batches.Count > 0)

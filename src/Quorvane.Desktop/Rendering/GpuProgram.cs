@@ -22,6 +22,14 @@ internal sealed unsafe class GpuProgram : IDisposable
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Location("matModel");
         Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Location("matNormal");
         Shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Location("mvp");
+        // Each sampler reads the texture unit of its map once and for all (DrawMesh sets the same every draw).
+        Rlgl.EnableShader(Shader.Id);
+        for (int slot = 0; slot < 3; slot++)
+        {
+            int loc = Shader.Locs[(int)ShaderLocationIndex.MapAlbedo + slot];
+            if (loc >= 0) Rlgl.SetUniform(loc, &slot, (int)ShaderUniformDataType.Int, 1);
+        }
+        Rlgl.DisableShader();
     }
 
     public string Name { get; }

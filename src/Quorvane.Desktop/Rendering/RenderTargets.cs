@@ -81,16 +81,16 @@ internal static class RenderTargets
     }
 
     /// <summary>
-    /// Copies the depth of one depth target into another of the same size and format (both from
-    /// <see cref="LoadDepthTarget(int, int)"/>) with a framebuffer blit, then leaves <paramref name="destination"/> bound.
+    /// Copies the depth of one framebuffer into another of the same size whose depth has the same format (a texture
+    /// from raylib's depth loader in both) with a framebuffer blit, then leaves <paramref name="destination"/> bound.
     /// </summary>
-    public static void BlitDepth(RenderTexture2D source, RenderTexture2D destination, int width, int height)
+    public static void BlitDepth(uint source, uint destination, int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(ReadFramebuffer, source.Id);
-        Rlgl.BindFramebuffer(DrawFramebuffer, destination.Id);
+        Rlgl.BindFramebuffer(ReadFramebuffer, source);
+        Rlgl.BindFramebuffer(DrawFramebuffer, destination);
         BlitFramebuffer(0, 0, width, height, 0, 0, width, height, DepthBufferBit);
-        Bind(destination.Id, width, height);
+        Bind(destination, width, height);
     }
 
     private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;

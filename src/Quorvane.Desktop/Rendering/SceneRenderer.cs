@@ -117,8 +117,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Give each lit draw only the lights that reach it (the bench turns it off to measure it: every draw then loops over all eight).</summary>
     public bool PerDrawLights { get; set; } = true;
 
-    /// <summary>Copy the cached shadow layer with a framebuffer blit rather than a full-screen depth pass (the bench compares the two).</summary>
-    public bool BlitShadowLayer { get; set; } = true;
+    /// <summary>Copy depth (the cached shadow layer, the camera's depth texture) with a framebuffer blit rather than a full-screen depth pass (the bench compares the two).</summary>
+    public bool BlitDepthCopies { get; set; } = true;
+
+    /// <summary>Draw the moving shadow casters as one mesh (the bench turns it off to compare with a draw each).</summary>
+    public bool BatchMovingCasters { get; set; } = true;
+
+    /// <summary>Draw the camera's meshes without raylib's per-draw unbinding (the bench turns it off to compare).</summary>
+    public bool LeanDraws { get; set; } = true;
+
+    private readonly CasterBatch _casterBatch = new();
+    private readonly MeshDrawer _drawer = new();
 
     /// <summary>When set, the next frame's camera draws and shadow casters are written into it (for the window bench).</summary>
     public DrawRecord? Record { get; set; }
@@ -208,20 +217,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _layerCasters.AddRange(_staticCasters);
                 _layerView = view;
             }
-            if (BlitShadowLayer || !_shaders.DepthCopy.IsValid) RenderTargets.BlitDepth(_staticLayer, _shadow, size, size);
+            if (BlitDepthCopies || !_shaders.DepthCopy.IsValid) RenderTargets.BlitDepth(_staticLayer.Id, _shadow.Id, size, size);
             else
             {
                 RenderTargets.Bind(_shadow.Id, size, size);
                 Rlgl.ClearScreenBuffers();
                 DrawQuad(_shaders.DepthCopy, _staticLayer.Depth, default, depthTest: true);
             }
-            DrawCasters(0, size, view, proj, _movingCasters);
+            DrawCasters(0, size, view, proj, _movingCasters, batch: true);
         }
         else
         {
             _layerValid = false;
             DrawCasters(_shadow.Id, size, view, proj, _staticCasters);
-            DrawCasters(0, size, view, proj, _movingCasters);
+            DrawCasters(0, size, view, proj, _movingCasters, batch: true);
         }
         _shadowActive = true;
         if (Record != null)
@@ -245,7 +254,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Draws casters into the shadow target <paramref name="clearTarget"/> after clearing it, or over the bound target when 0.</summary>
-    private void DrawCasters(uint clearTarget, int size, Matrix4x4 view, Matrix4x4 proj, List<MeshRenderer> casters)
+    private void DrawCasters(uint clearTarget, int size, Matrix4x4 view, Matrix4x4 proj, List<MeshRenderer> casters, bool batch = false)
     {
         if (clearTarget != 0)
         {
@@ -258,7 +267,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.DisableBackfaceCulling();
         _material.Shader = _shaders.Depth.Shader;
-        for (int i = 0; i < casters.Count; i++)
+        int first = 0;
+        if (batch && BatchMovingCasters)
+        {
+            first = _casterBatch.Fill(casters);
+            if (first > 0)
+            {
+                Raylib.DrawMesh(_casterBatch.Mesh, _material, Matrix4x4.Identity);
+                DrawCalls++;
+                if (Record != null) for (int i = 0; i < first; i++) RecordCaster(casters[i]);
+            }
+        }
+        for (int i = first; i < casters.Count; i++)
         {
             var mr = casters[i];
             if (!_meshes.TryGet(mr.Mesh!, out var gpu)) continue;
@@ -394,6 +414,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _opaque.Sort(NearToFar);
         Rlgl.DisableColorBlend();
         for (int i = 0; i < _opaque.Count; i++) DrawRenderer((MeshRenderer)_opaque[i].Renderer, vertexLit);
+        _drawer.End();
         if (cam.ClearFlags == CameraClearFlags.Skybox) DrawSky(ct, cam.FieldOfView, aspect, world);
         Rlgl.EnableColorBlend();
 
@@ -418,6 +439,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Rlgl.SetBlendMode(mr.Material!.Blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
                 DrawRenderer(mr, vertexLit);
             }
+            _drawer.End();
             Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
             Rlgl.EnableDepthMask();
         }
@@ -517,7 +539,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         bool twoSided = m.DoubleSided || m.Blend != BlendMode.Opaque;
         if (twoSided) Rlgl.DisableBackfaceCulling();
         var modelMatrix = Matrix4x4.Transpose(mr.Transform.LocalToWorld);
-        Raylib.DrawMesh(gpu, _material, modelMatrix);
+        if (LeanDraws) _drawer.Draw(gpu, program, _material.Maps[0].Texture, _material.Maps[1].Texture, modelMatrix);
+        else Raylib.DrawMesh(gpu, _material, modelMatrix);
         if (_recording)
         {
             Record!.Draws.Add(new DrawCall
@@ -720,10 +743,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _cameraDepthH = h;
         }
         if (_cameraDepth.Id == 0) return false;
-        RenderTargets.Bind(_cameraDepth.Id, w, h);
-        Rlgl.ClearScreenBuffers();
-        Rlgl.EnableDepthMask();
-        DrawQuad(_shaders.DepthCopy, depth, default, depthTest: true);
+        // The camera's target and the copy both hold their depth in a texture of one format, so a blit can copy it.
+        if (BlitDepthCopies) RenderTargets.BlitDepth(framebuffer, _cameraDepth.Id, w, h);
+        else
+        {
+            RenderTargets.Bind(_cameraDepth.Id, w, h);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.EnableDepthMask();
+            DrawQuad(_shaders.DepthCopy, depth, default, depthTest: true);
+        }
         RenderTargets.Bind(framebuffer, targetW, targetH);
         RenderTargets.SetCamera(_view, _projection);
         Rlgl.Viewport(x, y, w, h);
@@ -916,6 +944,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadTexture(_particleDot);
         Raylib.UnloadTexture(_skyDetail);
         if (_cameraDepthW != 0) RenderTargets.UnloadDepthTarget(_cameraDepth);
+        _casterBatch.Dispose();
         _material.Maps[0].Texture = default;
         _material.Shader = default;
     }
