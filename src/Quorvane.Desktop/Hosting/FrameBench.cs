@@ -144,6 +144,7 @@ internal static class FrameBench
         Change(host, block, "moved meshes rewritten in place", on => GpuMeshes.RewriteInPlace = on);
         Change(host, block, "draws without raylib's unbinding", on => scene.LeanDraws = on);
         Change(host, block, "moving shadow casters batched", on => scene.BatchMovingCasters = on);
+        Change(host, block, "coarse shadow stand-ins", on => scene.ShadowStandIns = on);
         var batches = new List<StaticBatch>();
         runtime.FindObjectsOfType(batches);
         if (batches.Count > 0)

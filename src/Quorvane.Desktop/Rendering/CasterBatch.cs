@@ -26,11 +26,11 @@ internal sealed unsafe class CasterBatch : IDisposable
 
     /// <summary>
     /// Moves as many of <paramref name="casters"/>, from the first on, as fit one 16-bit mesh into the batch and
-    /// returns how many it took; the caller draws the rest one by one.
+    /// returns how many it took; the caller draws the rest one by one. <paramref name="standIns"/>: as in <see cref="CasterLayout.Plan"/>.
     /// </summary>
-    public int Fill(List<MeshRenderer> casters)
+    public int Fill(List<MeshRenderer> casters, bool standIns)
     {
-        bool changed = _layout.Plan(casters) || !_valid;
+        bool changed = _layout.Plan(casters, standIns) || !_valid;
         if (_layout.Count == 0) return 0;
         if (changed)
         {

@@ -5,8 +5,9 @@ using EngineMesh = Quorvane.Engine.Rendering.Mesh;
 namespace Quorvane.Desktop.Rendering;
 
 /// <summary>
-/// Lays shadow casters end to end in one 16-bit indexed mesh: which of them fit, their triangles with each
-/// caster's vertices numbered after the last one's, and their vertices moved into the world.
+/// Lays what shadow casters cast (<see cref="MeshRenderer.CastMesh"/>) end to end in one 16-bit indexed mesh: which
+/// of them fit, their triangles with each caster's vertices numbered after the last one's, and their vertices moved
+/// into the world.
 /// </summary>
 internal sealed class CasterLayout
 {
@@ -23,15 +24,16 @@ internal sealed class CasterLayout
 
     /// <summary>
     /// Takes as many of <paramref name="casters"/>, from the first on, as fit; true when they are not the meshes, or
-    /// not the shapes, of the last plan (their indices must be written again).
+    /// not the shapes, of the last plan (their indices must be written again). Without <paramref name="standIns"/>
+    /// each caster casts its drawn mesh.
     /// </summary>
-    public bool Plan(List<MeshRenderer> casters)
+    public bool Plan(List<MeshRenderer> casters, bool standIns = true)
     {
         int vertices = 0, indices = 0, taken = 0;
         bool changed = false;
         for (; taken < casters.Count; taken++)
         {
-            var mesh = casters[taken].Mesh!;
+            var mesh = Cast(casters[taken], standIns);
             int n = mesh.Vertices.Length;
             if (n == 0 || mesh.Triangles.Length < 3 || vertices + n > MaxVertices) break;
             if (taken >= _meshes.Count || !ReferenceEquals(_meshes[taken].Mesh, mesh) || _meshes[taken].Shape != mesh.ShapeVersion) changed = true;
@@ -42,12 +44,14 @@ internal sealed class CasterLayout
         if (changed)
         {
             _meshes.Clear();
-            for (int i = 0; i < taken; i++) _meshes.Add((casters[i].Mesh!, casters[i].Mesh!.ShapeVersion));
+            for (int i = 0; i < taken; i++) _meshes.Add((Cast(casters[i], standIns), Cast(casters[i], standIns).ShapeVersion));
         }
         VertexCount = vertices;
         IndexCount = indices;
         return changed;
     }
+
+    private static EngineMesh Cast(MeshRenderer caster, bool standIn) => (standIn ? caster.CastMesh : caster.Mesh)!;
 
     /// <summary>The planned casters' triangles; an index past its mesh's vertices points at the mesh's first, as when a mesh is uploaded alone.</summary>
     public void WriteIndices(Span<ushort> indices)

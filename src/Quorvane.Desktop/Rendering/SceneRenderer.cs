@@ -4,6 +4,7 @@ using Raylib_cs;
 using EngineCamera = Quorvane.Engine.Rendering.Camera;
 using EngineColor = Quorvane.Engine.Rendering.Color;
 using EngineMaterial = Quorvane.Engine.Rendering.Material;
+using EngineMesh = Quorvane.Engine.Rendering.Mesh;
 using RlMaterial = Raylib_cs.Material;
 using RlMesh = Raylib_cs.Mesh;
 using RlTexture = Raylib_cs.Texture2D;
@@ -126,6 +127,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draw the camera's meshes without raylib's per-draw unbinding (the bench turns it off to compare).</summary>
     public bool LeanDraws { get; set; } = true;
 
+    /// <summary>Casters cast their coarser stand-ins where they have one (the bench turns it off to compare).</summary>
+    public bool ShadowStandIns { get; set; } = true;
+
     private readonly CasterBatch _casterBatch = new();
     private readonly MeshDrawer _drawer = new();
 
@@ -201,7 +205,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             float wr = r * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
             var lv = Vector3.Transform(Vector3.Transform(c, model), view);
             if (MathF.Abs(lv.X) > radius + wr || MathF.Abs(lv.Y) > radius + wr) continue;
-            if (_tracker.IsStatic(mr, model, mr.Mesh)) _staticCasters.Add(mr);
+            if (_tracker.IsStatic(mr, model, Cast(mr))) _staticCasters.Add(mr);
             else _movingCasters.Add(mr);
         }
 
@@ -248,9 +252,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    private EngineMesh Cast(MeshRenderer mr) => (ShadowStandIns ? mr.CastMesh : mr.Mesh)!;
+
     private void RecordCaster(MeshRenderer mr)
     {
-        if (_meshes.TryGet(mr.Mesh!, out var gpu)) Record!.Casters.Add((gpu, Matrix4x4.Transpose(mr.Transform.LocalToWorld)));
+        if (_meshes.TryGet(Cast(mr), out var gpu)) Record!.Casters.Add((gpu, Matrix4x4.Transpose(mr.Transform.LocalToWorld)));
     }
 
     /// <summary>Draws casters into the shadow target <paramref name="clearTarget"/> after clearing it, or over the bound target when 0.</summary>
@@ -270,7 +276,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         int first = 0;
         if (batch && BatchMovingCasters)
         {
-            first = _casterBatch.Fill(casters);
+            first = _casterBatch.Fill(casters, ShadowStandIns);
             if (first > 0)
             {
                 Raylib.DrawMesh(_casterBatch.Mesh, _material, Matrix4x4.Identity);
@@ -281,7 +287,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = first; i < casters.Count; i++)
         {
             var mr = casters[i];
-            if (!_meshes.TryGet(mr.Mesh!, out var gpu)) continue;
+            if (!_meshes.TryGet(Cast(mr), out var gpu)) continue;
             var model = Matrix4x4.Transpose(mr.Transform.LocalToWorld);
             Raylib.DrawMesh(gpu, _material, model);
             Record?.Casters.Add((gpu, model));

@@ -150,14 +150,15 @@ public static class RiderRig
     internal static GameObject Seg(Runtime runtime, string name, Transform bone, Vector3 a, Vector3 b, float radius, Material m)
     {
         var d = b - a;
-        var go = Shapes.Mesh(runtime, name, bone, Primitives.Capsule(radius, d.Length() + 2f * radius, 16, 4), m, Vector3.Zero);
+        var go = Shapes.Mesh(runtime, name, bone, Primitives.Capsule(radius, d.Length() + 2f * radius, 16, 4), m, Vector3.Zero,
+            shadowMesh: Shapes.ShadowSegment(radius, d.Length(), capsule: true));
         Place(go.Transform, (a + b) * 0.5f, Shapes.AlongY(d));
         return go;
     }
 
     internal static GameObject Ball(Runtime runtime, string name, Transform bone, Vector3 centre, float radius, Material m)
     {
-        var go = Shapes.Mesh(runtime, name, bone, Primitives.Sphere(radius, 20, 12), m, Vector3.Zero);
+        var go = Shapes.Mesh(runtime, name, bone, Primitives.Sphere(radius, 20, 12), m, Vector3.Zero, shadowMesh: Shapes.ShadowBall(radius));
         Place(go.Transform, centre, Quaternion.Identity);
         return go;
     }

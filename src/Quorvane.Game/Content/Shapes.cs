@@ -19,13 +19,14 @@ public static class Shapes
 
     /// <summary>A mesh under <paramref name="parent"/> at a local pose.</summary>
     public static GameObject Mesh(Runtime runtime, string name, Transform parent, Engine.Rendering.Mesh mesh, Material material,
-        Vector3 localPosition, Quaternion? localRotation = null, bool castShadows = true)
+        Vector3 localPosition, Quaternion? localRotation = null, bool castShadows = true, Engine.Rendering.Mesh? shadowMesh = null)
     {
         var go = new GameObject(name, runtime, parent);
         go.Transform.LocalPosition = localPosition;
         go.Transform.LocalRotation = localRotation ?? Quaternion.Identity;
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
+        r.ShadowMesh = shadowMesh;
         r.Material = material;
         r.CastShadows = castShadows;
         return go;
@@ -43,8 +44,21 @@ public static class Shapes
         var mesh = capsule
             ? Primitives.Capsule(radius, len + 2f * radius, 16, 4)
             : Primitives.Cylinder(radius, len, 12);
-        return Mesh(runtime, name, parent, mesh, material, (a + b) * 0.5f, AlongY(d));
+        return Mesh(runtime, name, parent, mesh, material, (a + b) * 0.5f, AlongY(d), shadowMesh: ShadowSegment(radius, len, capsule));
     }
+
+    // What small round parts cast: centimetre-wide shadow texels cannot tell these few sides from the drawn ones.
+
+    /// <summary>The shadow stand-in of a <see cref="Segment"/>.</summary>
+    public static Engine.Rendering.Mesh ShadowSegment(float radius, float length, bool capsule) => capsule
+        ? Primitives.Capsule(radius, length + 2f * radius, 8, 2)
+        : Primitives.Cylinder(radius, length, 4);
+
+    /// <summary>The shadow stand-in of a ball.</summary>
+    public static Engine.Rendering.Mesh ShadowBall(float radius) => Primitives.Sphere(radius, 8, 5);
+
+    /// <summary>The shadow stand-in of a ring (a tyre, a rim).</summary>
+    public static Engine.Rendering.Mesh ShadowRing(float major, float minor) => Primitives.Torus(major, minor, 20, 4);
 
     /// <summary>A rotation taking +y onto <paramref name="direction"/>.</summary>
     public static Quaternion AlongY(Vector3 direction)

@@ -174,9 +174,11 @@ public static partial class VehicleRigs
     {
         var w = Shapes.Node(runtime, name, parent, axle).Transform;
         var upright = Shapes.Euler(90f, 0f, 0f);
-        Shapes.Mesh(runtime, "Tyre", w, Primitives.Torus(radius - tyre, tyre, 40, 12), p.Tyre, Vector3.Zero, upright);
-        Shapes.Mesh(runtime, "Rim", w, Primitives.Torus(radius - tyre * 1.9f, tyre * 0.45f, 40, 8), p.Chrome, Vector3.Zero, upright);
-        Shapes.Mesh(runtime, "Hub", w, Primitives.Cylinder(0.035f, 0.11f, 14), p.Chrome, Vector3.Zero, upright);
+        Shapes.Mesh(runtime, "Tyre", w, Primitives.Torus(radius - tyre, tyre, 40, 12), p.Tyre, Vector3.Zero, upright,
+            shadowMesh: Shapes.ShadowRing(radius - tyre, tyre));
+        Shapes.Mesh(runtime, "Rim", w, Primitives.Torus(radius - tyre * 1.9f, tyre * 0.45f, 40, 8), p.Chrome, Vector3.Zero, upright,
+            shadowMesh: Shapes.ShadowRing(radius - tyre * 1.9f, tyre * 0.45f));
+        Shapes.Mesh(runtime, "Hub", w, Primitives.Cylinder(0.035f, 0.11f, 14), p.Chrome, Vector3.Zero, upright, shadowMesh: Primitives.Cylinder(0.035f, 0.11f, 6));
         if (disc)
         {
             Shapes.Mesh(runtime, "Disc", w, Primitives.Cylinder(radius - tyre * 2f, 0.02f, 24), p.Chrome, Vector3.Zero, upright);

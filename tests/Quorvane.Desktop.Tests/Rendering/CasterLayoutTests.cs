@@ -13,7 +13,9 @@ public sealed class CasterLayoutTests
     {
         using var rt = new Runtime();
         var box = Caster(rt, Primitives.Box(Vector3.One), new Vector3(3f, 1f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.6f), new Vector3(1f, 2f, 1f));
-        var ball = Caster(rt, Primitives.Sphere(0.5f, 8, 4), new Vector3(-1f, 0f, 2f), Quaternion.Identity, Vector3.One);
+        // A ball with a coarser stand-in casts the stand-in.
+        var ball = Caster(rt, Primitives.Sphere(0.5f, 20, 12), new Vector3(-1f, 0f, 2f), Quaternion.Identity, Vector3.One);
+        ball.ShadowMesh = Primitives.Sphere(0.5f, 8, 4);
         // A broken index draws the mesh's first vertex, as the mesh does when uploaded alone.
         var broken = new Mesh { Vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitZ], Triangles = [0, 1, 7] };
         var odd = Caster(rt, broken, new Vector3(0f, 5f, 0f), Quaternion.Identity, Vector3.One);
@@ -23,15 +25,19 @@ public sealed class CasterLayoutTests
         Assert.True(layout.Plan(casters));
 
         Assert.Equal(3, layout.Count);
-        var expected = casters.SelectMany(c => c.Mesh!.Vertices.Select(v => Vector3.Transform(v, c.Transform.LocalToWorld))).ToArray();
+        var expected = casters.SelectMany(c => c.CastMesh!.Vertices.Select(v => Vector3.Transform(v, c.Transform.LocalToWorld))).ToArray();
         var positions = new Vector3[layout.VertexCount];
         layout.WritePositions(casters, positions);
         Assert.Equal(expected, positions);
         var indices = new ushort[layout.IndexCount];
         layout.WriteIndices(indices);
-        int boxN = box.Mesh!.Vertices.Length, ballN = ball.Mesh!.Vertices.Length;
-        var expectedIndices = box.Mesh.Triangles.Concat(ball.Mesh.Triangles.Select(i => i + boxN)).Concat([boxN + ballN, boxN + ballN + 1, boxN + ballN]);
+        int boxN = box.Mesh!.Vertices.Length, ballN = ball.ShadowMesh.Vertices.Length;
+        var expectedIndices = box.Mesh.Triangles.Concat(ball.ShadowMesh.Triangles.Select(i => i + boxN)).Concat([boxN + ballN, boxN + ballN + 1, boxN + ballN]);
         Assert.Equal(expectedIndices.Select(i => (ushort)i), indices);
+
+        // Without stand-ins the ball casts what it draws.
+        Assert.True(layout.Plan(casters, standIns: false));
+        Assert.Equal(boxN + ball.Mesh!.Vertices.Length + 3, layout.VertexCount);
     }
 
     [Fact]
