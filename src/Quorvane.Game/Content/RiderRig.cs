@@ -151,7 +151,7 @@ public static class RiderRig
     {
         var d = b - a;
         var go = Shapes.Mesh(runtime, name, bone, Primitives.Capsule(radius, d.Length() + 2f * radius, 16, 4), m, Vector3.Zero,
-            shadowMesh: Shapes.ShadowSegment(radius, d.Length(), capsule: true));
+            shadowMesh: Shapes.ShadowSegment(radius, d.Length()));
         Place(go.Transform, (a + b) * 0.5f, Shapes.AlongY(d));
         return go;
     }

@@ -36,23 +36,33 @@ public static class Shapes
     public static GameObject Box(Runtime runtime, string name, Transform parent, Vector3 size, Material material, Vector3 localPosition, Quaternion? rotation = null) =>
         Mesh(runtime, name, parent, Primitives.Box(size), material, localPosition, rotation);
 
-    /// <summary>A capsule or cylinder-like segment from <paramref name="a"/> to <paramref name="b"/> (local points of the parent).</summary>
-    public static GameObject Segment(Runtime runtime, string name, Transform parent, Vector3 a, Vector3 b, float radius, Material material, bool capsule = true)
+    /// <summary>A capsule from <paramref name="a"/> to <paramref name="b"/> (local points of the parent), its ends rounded by <paramref name="radius"/>.</summary>
+    public static GameObject Segment(Runtime runtime, string name, Transform parent, Vector3 a, Vector3 b, float radius, Material material)
     {
         var d = b - a;
         float len = d.Length();
-        var mesh = capsule
-            ? Primitives.Capsule(radius, len + 2f * radius, 16, 4)
-            : Primitives.Cylinder(radius, len, 12);
-        return Mesh(runtime, name, parent, mesh, material, (a + b) * 0.5f, AlongY(d), shadowMesh: ShadowSegment(radius, len, capsule));
+        return Mesh(runtime, name, parent, Primitives.Capsule(radius, len + 2f * radius, 16, 4), material, (a + b) * 0.5f, AlongY(d),
+            shadowMesh: ShadowSegment(radius, len));
+    }
+
+    /// <summary>
+    /// A thin rod from <paramref name="a"/> to <paramref name="b"/> with <paramref name="sides"/> sides: a spoke or a
+    /// spring is a line or two of pixels wide, so a few sides look as round as many. Without <paramref name="caps"/>
+    /// its ends stay open, for rods whose ends sit inside other parts.
+    /// </summary>
+    public static GameObject Rod(Runtime runtime, string name, Transform parent, Vector3 a, Vector3 b, float radius, Material material, int sides, bool caps)
+    {
+        var d = b - a;
+        float half = d.Length() * 0.5f;
+        var mesh = Primitives.Tube([new Vector3(0f, -half, 0f), new Vector3(0f, half, 0f)], radius, sides, closedLoop: false, caps: caps);
+        return Mesh(runtime, name, parent, mesh, material, (a + b) * 0.5f, AlongY(d),
+            shadowMesh: Primitives.Tube([new Vector3(0f, -half, 0f), new Vector3(0f, half, 0f)], radius, 4, closedLoop: false, caps: caps));
     }
 
     // What small round parts cast: centimetre-wide shadow texels cannot tell these few sides from the drawn ones.
 
     /// <summary>The shadow stand-in of a <see cref="Segment"/>.</summary>
-    public static Engine.Rendering.Mesh ShadowSegment(float radius, float length, bool capsule) => capsule
-        ? Primitives.Capsule(radius, length + 2f * radius, 8, 2)
-        : Primitives.Cylinder(radius, length, 4);
+    public static Engine.Rendering.Mesh ShadowSegment(float radius, float length) => Primitives.Capsule(radius, length + 2f * radius, 8, 2);
 
     /// <summary>The shadow stand-in of a ball.</summary>
     public static Engine.Rendering.Mesh ShadowBall(float radius) => Primitives.Sphere(radius, 8, 5);

@@ -69,8 +69,8 @@ public static class TrampolineBuilder
         {
             float a = MathF.Tau * (i + 0.5f) / springs;
             var dir = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
-            Shapes.Segment(runtime, "Spring", root, dir * (MatRadius - 0.02f) + new Vector3(0f, MatHeight, 0f),
-                dir * (FrameRadius - 0.03f) + new Vector3(0f, MatHeight - 0.01f, 0f), 0.014f, p.Spring, capsule: false);
+            Shapes.Rod(runtime, "Spring", root, dir * (MatRadius - 0.02f) + new Vector3(0f, MatHeight, 0f),
+                dir * (FrameRadius - 0.03f) + new Vector3(0f, MatHeight - 0.01f, 0f), 0.014f, p.Spring, sides: 8, caps: true);
         }
 
         // W-shaped leg pairs.

@@ -190,10 +190,11 @@ public static partial class VehicleRigs
             float a = MathF.Tau * i / spokes;
             float side = (i % 2 == 0 ? 1f : -1f) * 0.03f;
             var end = new Vector3(MathF.Cos(a) * rimR, MathF.Sin(a) * rimR, 0f);
-            Shapes.Segment(runtime, "Spoke", w, new Vector3(0f, 0f, side), end, 0.004f, p.Chrome, capsule: false);
+            // The ends sit inside the hub and the rim.
+            Shapes.Rod(runtime, "Spoke", w, new Vector3(0f, 0f, side), end, 0.004f, p.Chrome, sides: 6, caps: false);
         }
     }
 
     private static void Tube(Runtime runtime, Transform parent, string name, Vector3 a, Vector3 b, float radius, Material m) =>
-        Shapes.Segment(runtime, name, parent, a, b, radius, m, capsule: true);
+        Shapes.Segment(runtime, name, parent, a, b, radius, m);
 }
