@@ -44,7 +44,11 @@ internal sealed class CasterLayout
         if (changed)
         {
             _meshes.Clear();
-            for (int i = 0; i < taken; i++) _meshes.Add((Cast(casters[i], standIns), Cast(casters[i], standIns).ShapeVersion));
+            for (int i = 0; i < taken; i++)
+            {
+                var mesh = Cast(casters[i], standIns);
+                _meshes.Add((mesh, mesh.ShapeVersion));
+            }
         }
         VertexCount = vertices;
         IndexCount = indices;

@@ -54,9 +54,9 @@ public static class Shapes
     {
         var d = b - a;
         float half = d.Length() * 0.5f;
-        var mesh = Primitives.Tube([new Vector3(0f, -half, 0f), new Vector3(0f, half, 0f)], radius, sides, closedLoop: false, caps: caps);
-        return Mesh(runtime, name, parent, mesh, material, (a + b) * 0.5f, AlongY(d),
-            shadowMesh: Primitives.Tube([new Vector3(0f, -half, 0f), new Vector3(0f, half, 0f)], radius, 4, closedLoop: false, caps: caps));
+        ReadOnlySpan<Vector3> axis = [new Vector3(0f, -half, 0f), new Vector3(0f, half, 0f)];
+        return Mesh(runtime, name, parent, Primitives.Tube(axis, radius, sides, closedLoop: false, caps: caps), material, (a + b) * 0.5f, AlongY(d),
+            shadowMesh: Primitives.Tube(axis, radius, 4, closedLoop: false, caps: caps));
     }
 
     // What small round parts cast: centimetre-wide shadow texels cannot tell these few sides from the drawn ones.
