@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Quorvane.Engine;
+using Quorvane.Engine.Diagnostics;
 using Quorvane.Engine.Hosting;
 using Quorvane.Engine.Input;
 using Quorvane.Engine.Mathematics;
@@ -108,13 +109,25 @@ public sealed class RideBench : IBenchmark
         report.Line("rider animation per frame (animator, wrapper, 4 solvers)", string.Create(CultureInfo.InvariantCulture,
             $"{sw.Elapsed.TotalMicroseconds / calls:F1} us, {(double)bytes / calls:F1} bytes allocated"));
 
-        // The same ride with the rider's animation on, then switched off, timed alike.
-        double on = TimeRide(host, pilot);
-        Switch(system, wrapper, solvers, false);
-        double off = TimeRide(host, pilot);
+        // The same ride with the rider's animation on and switched off, in alternating blocks whose order turns
+        // every round: this machine's speed can change between two long runs by more than the animation costs.
+        const int rounds = 7;
+        var on = new List<double>(rounds);
+        var off = new List<double>(rounds);
+        int crashes = pilot.Crashes;
+        for (int r = 0; r < rounds; r++)
+        {
+            for (int side = 0; side < 2; side++)
+            {
+                bool animate = (side == 0) == (r % 2 == 0);
+                Switch(system, wrapper, solvers, animate);
+                (animate ? on : off).Add(TimeRide(host, pilot));
+            }
+        }
         Switch(system, wrapper, solvers, true);
+        double withAnimation = Median.Of(on), without = Median.Of(off);
         report.Line("ride frame with / without rider animation", string.Create(CultureInfo.InvariantCulture,
-            $"{on * 1e6:F1} us / {off * 1e6:F1} us ({BenchGym.FrameTime / on:F0}x / {BenchGym.FrameTime / off:F0}x real time)"));
+            $"{withAnimation * 1e6:F1} us / {without * 1e6:F1} us ({BenchGym.FrameTime / withAnimation:F0}x / {BenchGym.FrameTime / without:F0}x real time; medians of {rounds} alternating rounds, {pilot.Crashes - crashes} crashes)"));
     }
 
     private static void Switch(BMXAnimationSystem system, AnimationWrapper wrapper, List<InverseKinematics> solvers, bool on)
@@ -125,11 +138,11 @@ public sealed class RideBench : IBenchmark
         system.Enabled = on;
     }
 
-    // Seconds per frame over 30 s of riding, after 10 s to settle.
+    // Seconds per frame over 5 s of riding, after 2 s to settle.
     private static double TimeRide(HeadlessHost host, Pilot pilot)
     {
-        for (int i = 0; i < 600; i++) pilot.Frame(host);
-        const int frames = 60 * 30;
+        for (int i = 0; i < 120; i++) pilot.Frame(host);
+        const int frames = 60 * 5;
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++) pilot.Frame(host);
         sw.Stop();

@@ -35,8 +35,8 @@ internal static class FrameBench
         public readonly List<double> Wall = [], Cpu = [];
         public double Bytes;
         public double ColdMs;
-        public double MedianWall => Median(Wall);
-        public double MedianCpu => Median(Cpu);
+        public double MedianWall => Median.Of(Wall);
+        public double MedianCpu => Median.Of(Cpu);
     }
 
     public static int Run(Runtime runtime, LaunchOptions options)
@@ -189,7 +189,7 @@ internal static class FrameBench
             wall.Add(a.Wall[i] / Math.Max(1e-6, b.Wall[i]));
             cpu.Add(a.Cpu[i] / Math.Max(1e-6, b.Cpu[i]));
         }
-        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "bench: ratio {0,-42} {1,6:F2} wall, {2,6:F2} CPU", what, Median(wall), Median(cpu)));
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "bench: ratio {0,-42} {1,6:F2} wall, {2,6:F2} CPU", what, Median.Of(wall), Median.Of(cpu)));
     }
 
     /// <summary>
@@ -267,15 +267,6 @@ internal static class FrameBench
     {
         for (int i = 0; i < SettleFrames; i++) host.Step(1f / 60f, poll: false);
         return Block(() => host.Step(1f / 60f, poll: false), frames).Wall;
-    }
-
-    private static double Median(List<double> values)
-    {
-        if (values.Count == 0) return 0;
-        var sorted = values.ToArray();
-        Array.Sort(sorted);
-        int m = sorted.Length / 2;
-        return sorted.Length % 2 == 1 ? sorted[m] : 0.5 * (sorted[m - 1] + sorted[m]);
     }
 
     /// <summary>The recorded draws issued again straight to the window: the shadow casters into a depth map, then each mesh with its program.</summary>

@@ -57,30 +57,37 @@ public sealed class InverseKinematics : Component, ILimbSolver
         if (handNoActivePos != null) handNoActivePos.Rotation = Quaternion.Slerp(handNoActivePos.Rotation, hand.Rotation, intensity);
     }
 
-    /// <summary>Poses the chain upper, lower, end so that the end reaches the target.</summary>
+    /// <summary>
+    /// Poses the chain upper, lower, end so that the end reaches the target. The target and the hint hang outside
+    /// the chain, so each bone's world rotation is worked out in full first and written once: a write marks the
+    /// bone's subtree moved, and the next read walks it again.
+    /// </summary>
     public void Solve(Transform u, Transform l, Transform e)
     {
         var t = target!;
         var h = elbow!;
-
-        // A bone's own turns leave its position alone, so the upper bone's is read once.
         var up = u.Position;
+        var tp = t.Position;
+        var hp = h.Position;
 
-        // Aim the upper bone at the target, its up toward the hint.
-        u.LookAt(t.Position, h.Position - up);
-        u.LocalRotation *= _upperOffset.Of(uppperArm_OffsetRotation);
+        // Aim the upper bone at the target, its up toward the hint, then turn it by its offset.
+        var aim = tp - up;
+        var upper = (aim.LengthSquared() < 1e-12f ? u.Rotation : Rotation.LookRotation(aim, hp - up)) * _upperOffset.Of(uppperArm_OffsetRotation);
+
+        // Where the lower bone comes to with the upper one aimed: a turn of the upper bone moves it about the shoulder.
+        var toLower = Vector3.Transform(l.LocalPosition * u.LossyScale, upper);
 
         // The bending axis.
-        var n = Vector3.Cross(h.Position - up, l.Position - up);
+        var n = Vector3.Cross(hp - up, toLower);
         if (n.LengthSquared() < 1e-12f || !float.IsFinite(n.X + n.Y + n.Z)) n = _lastAxis;
         else _lastAxis = n;
 
-        upperArm_Length = Vector3.Distance(up, l.Position);
-        forearm_Length = Vector3.Distance(l.Position, e.Position);
+        upperArm_Length = toLower.Length();
+        forearm_Length = (e.LocalPosition * l.LossyScale).Length();
         arm_Length = upperArm_Length + forearm_Length;
 
         // Never quite straight; and never nearer than the two bones folded together allow.
-        float reach = Vector3.Distance(up, t.Position);
+        float reach = aim.Length();
         float nearest = MathF.Abs(upperArm_Length - forearm_Length) + arm_Length * 0.001f;
         targetDistance = Math.Clamp(reach, MathF.Min(nearest, arm_Length * 0.999f), arm_Length + arm_Length * -0.001f);
 
@@ -88,17 +95,21 @@ public sealed class InverseKinematics : Component, ILimbSolver
         float cos = upperArm_Length > 0f ? Math.Clamp(adyacent / upperArm_Length, -1f, 1f) : 1f;
         angle = MathF.Acos(cos) * Angles.Rad2Deg;
 
+        // Bend the upper bone about the axis through the shoulder.
         if (float.IsFinite(up.X) && float.IsFinite(up.Y) && float.IsFinite(up.Z) && float.IsFinite(angle))
-            u.RotateAround(up, n, -angle);
-
-        l.LookAt(t.Position, n);
-        l.LocalRotation *= _forearmOffset.Of(forearm_OffsetRotation);
-
-        if (handMatchesTargetRotation)
         {
-            e.Rotation = t.Rotation;
-            e.LocalRotation *= _handOffset.Of(hand_OffsetRotation);
+            var bend = Rotation.AngleAxis(-angle, n);
+            upper = bend * upper;
+            toLower = Vector3.Transform(toLower, bend);
         }
+        u.Rotation = upper;
+
+        // The lower bone aims at the target from where it now is, its up along the bending axis.
+        var aimLower = tp - (up + toLower);
+        var lower = aimLower.LengthSquared() < 1e-12f ? l.Rotation : Rotation.LookRotation(aimLower, n);
+        l.Rotation = lower * _forearmOffset.Of(forearm_OffsetRotation);
+
+        if (handMatchesTargetRotation) e.Rotation = t.Rotation * _handOffset.Of(hand_OffsetRotation);
 
         if (debug)
         {
