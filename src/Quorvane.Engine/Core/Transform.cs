@@ -20,9 +20,6 @@ public sealed class Transform
 
     public GameObject GameObject { get; }
 
-    /// <summary>Counts every change of this node's own local pose; hierarchy changes do not count.</summary>
-    public int ChangeCount { get; private set; }
-
     public Transform? Parent => _parent;
     public IReadOnlyList<Transform> Children => _children;
     public int ChildCount => _children.Count;
@@ -45,19 +42,19 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; Touch(); }
+        set { _localPosition = value; MarkDirty(); }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); Touch(); }
+        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Touch(); }
+        set { _localScale = value; MarkDirty(); }
     }
 
     /// <summary>Local Euler angles in degrees, read back in [0, 360).</summary>
@@ -289,12 +286,6 @@ public sealed class Transform
     }
 
     // ---- internals ----
-
-    private void Touch()
-    {
-        ChangeCount++;
-        MarkDirty();
-    }
 
     private void MarkDirty()
     {
