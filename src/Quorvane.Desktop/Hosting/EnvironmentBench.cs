@@ -32,6 +32,7 @@ internal static class EnvironmentBench
         camera.GetImageEffects(effects);
         Report("bloom", Ratio(host, n, measure, on => { foreach (var e in effects) ((Component)e).Enabled = on; }));
         Report("depth texture", Ratio(host, n, measure, on => camera.DepthTexture = on));
+        if (world.Quality.Antialiasing) Report("edge smoothing", Ratio(host, n, measure, on => host.Renderer.Antialiasing = on));
         var beams = new List<MeshRenderer>();
         foreach (var r in world.Renderers)
         {

@@ -194,7 +194,7 @@ internal static class FrameBench
 
     /// <summary>
     /// Switches the frame down to its scene geometry: no interface, a solid clear instead of the sky pass, no image
-    /// effects and no depth texture (the replay has none of them).
+    /// effects, no depth texture and no edge smoothing (the replay has none of them).
     /// </summary>
     private static Action<bool> GeometryOnly(Runtime runtime, WindowHost host)
     {
@@ -204,6 +204,7 @@ internal static class FrameBench
         var switched = new List<Component>();
         return on =>
         {
+            host.Renderer.Antialiasing = !on;
             if (on)
             {
                 host.Renderer.DrawInterface = null;

@@ -51,6 +51,9 @@ internal sealed class FrameRenderer : IFrameRenderer, IDisposable
     /// <summary>Draws the interface over the finished 3D frame (runtime, width, height).</summary>
     public Action<Runtime, int, int>? DrawInterface { get; set; }
 
+    /// <summary>Smooth edges in a post pass where the quality level asks for it (the bench's geometry-only frame turns it off).</summary>
+    public bool Antialiasing { get; set; } = true;
+
     /// <summary>Called on the screen's frame once the cameras and edge smoothing have drawn, before the interface (the film's picture).</summary>
     public Action<int, int>? SceneDrawn { get; set; }
 
@@ -100,7 +103,7 @@ internal sealed class FrameRenderer : IFrameRenderer, IDisposable
             DrawCameraWithEffects(cam, world, t.Id, cam.TargetTexture.Width, cam.TargetTexture.Height);
         }
 
-        bool smooth = world.Quality.Antialiasing && _shaders.Fxaa.IsValid;
+        bool smooth = Antialiasing && world.Quality.Antialiasing && _shaders.Fxaa.IsValid;
         uint sceneFb = framebuffer;
         if (smooth)
         {
