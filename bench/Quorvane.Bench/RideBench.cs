@@ -111,23 +111,50 @@ public sealed class RideBench : IBenchmark
 
         // The same ride with the rider's animation on and switched off, in alternating blocks whose order turns
         // every round: this machine's speed can change between two long runs by more than the animation costs.
+        // A crash loads the gym again with a new rider whose animation is on, so a round with one is ridden again.
         const int rounds = 7;
         var on = new List<double>(rounds);
         var off = new List<double>(rounds);
-        int crashes = pilot.Crashes;
-        for (int r = 0; r < rounds; r++)
+        int dropped = 0;
+        for (int r = 0; on.Count < rounds && r < rounds * 3; r++)
         {
+            int crashes = pilot.Crashes;
+            double with = 0, without = 0;
             for (int side = 0; side < 2; side++)
             {
                 bool animate = (side == 0) == (r % 2 == 0);
-                Switch(system, wrapper, solvers, animate);
-                (animate ? on : off).Add(TimeRide(host, pilot));
+                SwitchRiderAnimation(animate);
+                if (animate) with = TimeRide(host, pilot);
+                else without = TimeRide(host, pilot);
             }
+            if (pilot.Crashes != crashes)
+            {
+                dropped++;
+                continue;
+            }
+            on.Add(with);
+            off.Add(without);
         }
-        Switch(system, wrapper, solvers, true);
-        double withAnimation = Median.Of(on), without = Median.Of(off);
+        SwitchRiderAnimation(true);
+        if (on.Count == 0)
+        {
+            report.Line("ride frame with / without rider animation", $"not measured: every round had a crash ({dropped})");
+            return;
+        }
+        double medianWith = Median.Of(on), medianWithout = Median.Of(off);
         report.Line("ride frame with / without rider animation", string.Create(CultureInfo.InvariantCulture,
-            $"{withAnimation * 1e6:F1} us / {without * 1e6:F1} us ({BenchGym.FrameTime / withAnimation:F0}x / {BenchGym.FrameTime / without:F0}x real time; medians of {rounds} alternating rounds, {pilot.Crashes - crashes} crashes)"));
+            $"{medianWith * 1e6:F1} us / {medianWithout * 1e6:F1} us ({BenchGym.FrameTime / medianWith:F0}x / {BenchGym.FrameTime / medianWithout:F0}x real time; medians of {on.Count} alternating rounds, {dropped} more with a crash left out)"));
+    }
+
+    // Switches the rider of the gym now loaded (a crash replaces it) and its limbs' solvers.
+    private static void SwitchRiderAnimation(bool on)
+    {
+        var system = BMXAnimationSystem.Instance;
+        if (system?.BMXAnimator == null) return;
+        var rider = system.BMXAnimator.GameObject;
+        var wrapper = rider.GetComponent<AnimationWrapper>();
+        if (wrapper == null) return;
+        Switch(system, wrapper, rider.GetComponentsInChildren<InverseKinematics>(), on);
     }
 
     private static void Switch(BMXAnimationSystem system, AnimationWrapper wrapper, List<InverseKinematics> solvers, bool on)
