@@ -55,7 +55,8 @@ internal sealed class CasterLayout
         return changed;
     }
 
-    private static EngineMesh Cast(MeshRenderer caster, bool standIn) => (standIn ? caster.CastMesh : caster.Mesh)!;
+    /// <summary>What a caster casts: its stand-in where it has one (with <paramref name="standIn"/>), else its drawn mesh.</summary>
+    public static EngineMesh Cast(MeshRenderer caster, bool standIn) => (standIn ? caster.CastMesh : caster.Mesh)!;
 
     /// <summary>The planned casters' triangles; an index past its mesh's vertices points at the mesh's first, as when a mesh is uploaded alone.</summary>
     public void WriteIndices(Span<ushort> indices)

@@ -252,7 +252,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private EngineMesh Cast(MeshRenderer mr) => (ShadowStandIns ? mr.CastMesh : mr.Mesh)!;
+    private EngineMesh Cast(MeshRenderer mr) => CasterLayout.Cast(mr, ShadowStandIns);
 
     private void RecordCaster(MeshRenderer mr)
     {

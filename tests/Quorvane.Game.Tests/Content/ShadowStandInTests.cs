@@ -17,8 +17,8 @@ public sealed class ShadowStandInTests
         Assert.True(standing.Count > 60, $"{standing.Count} parts with a stand-in");
         foreach (var r in standing)
         {
-            var (min, max) = Bounds(r.Mesh!);
-            var (smin, smax) = Bounds(r.ShadowMesh!);
+            var (min, max) = MeshBuilder.Bounds(r.Mesh!);
+            var (smin, smax) = MeshBuilder.Bounds(r.ShadowMesh!);
             string part = r.GameObject.Name;
             Assert.True(r.ShadowMesh!.Triangles.Length < r.Mesh!.Triangles.Length, $"{part}: {r.ShadowMesh.Triangles.Length / 3} triangles for {r.Mesh.Triangles.Length / 3}");
             // Inside the drawn part, and nearly as large along every axis (a polygon inscribed in its circle).
@@ -29,17 +29,5 @@ public sealed class ShadowStandInTests
             for (int axis = 0; axis < 3; axis++)
                 Assert.True(ssize[axis] >= 0.8f * size[axis], $"{part}: stand-in {ssize} for {size}");
         }
-    }
-
-    private static (Vector3 Min, Vector3 Max) Bounds(Mesh mesh)
-    {
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var v in mesh.Vertices)
-        {
-            min = Vector3.Min(min, v);
-            max = Vector3.Max(max, v);
-        }
-        return (min, max);
     }
 }
